@@ -1,0 +1,6 @@
+namespace PatrolCity.Engine.Raylib;
+
+public static class BackendInfo
+{
+    public const string Name = "raylib";
+}

@@ -1,0 +1,6 @@
+namespace PatrolCity;
+
+public static class GameInfo
+{
+    public const string Title = "PatrolCity";
+}
