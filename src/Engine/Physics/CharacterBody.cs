@@ -103,16 +103,26 @@ public sealed class CharacterBody
             return CharacterCollisionFlags.None;
         }
 
+        _position = ComputeSimpleMove(_position, _rotation, horizontalVelocity, dt);
+        Body.MoveKinematic(_position, _rotation);
+        return CollisionFlags;
+    }
+
+    /// <summary>
+    /// <see cref="ComputeMove"/> for a walk at <paramref name="horizontalVelocity"/> over <paramref name="dt"/>,
+    /// adding the fall under gravity while off the ground.
+    /// </summary>
+    public Vector3 ComputeSimpleMove(Vector3 origin, Quaternion rotation, Vector3 horizontalVelocity, float dt)
+    {
         _verticalSpeed = IsGrounded ? 0f : _verticalSpeed + (Body.World.Gravity.Y * dt);
         var d = new Vector3(horizontalVelocity.X * dt, _verticalSpeed * dt, horizontalVelocity.Z * dt);
-        _position = ComputeMove(_position, _rotation, d);
+        var end = ComputeMove(origin, rotation, d);
         if (IsGrounded || (CollisionFlags & CharacterCollisionFlags.Above) != 0)
         {
             _verticalSpeed = 0f;
         }
 
-        Body.MoveKinematic(_position, _rotation);
-        return CollisionFlags;
+        return end;
     }
 
     /// <summary>

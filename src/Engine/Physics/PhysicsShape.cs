@@ -50,12 +50,21 @@ public sealed class PhysicsShape
     /// <summary>Anything the owner wants to find again from a hit or an event.</summary>
     public object? UserData { get; set; }
 
-    /// <summary>Layer 0–31 used by query masks.</summary>
+    /// <summary>Layer 0–31 used by query masks: the owner object's layer when there is one.</summary>
     public int Layer
     {
-        get => _layer;
+        get => Owner is { } o ? o.Layer : _layer;
         set => _layer = value & 31;
     }
+
+    /// <summary>The scene object the shape belongs to (tag, layer, name), if any.</summary>
+    public GameObject? Owner { get; internal set; }
+
+    /// <summary>The collider component the shape stands for, if any.</summary>
+    public Collider? Collider { get; internal set; }
+
+    /// <summary>The rigid body's object when it is not <see cref="Owner"/>; it hears this shape's events too.</summary>
+    internal GameObject? BodyOwner { get; set; }
 
     /// <summary>
     /// True when the shape can move: it rides on a dynamic or kinematic body, or it is a free trigger

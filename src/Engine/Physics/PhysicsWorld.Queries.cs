@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private const float InclusiveRayPad = 1e-4f;
 
     private readonly ProxyBuffer _queryCandidates = new();
+    private readonly List<PhysicsShape> _overlapShapes = new(64);
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -132,6 +133,26 @@ public sealed partial class PhysicsWorld
             _queryCandidates.Clear();
         }
 
+        return results.Count;
+    }
+
+    /// <summary>
+    /// <see cref="OverlapSphere(Vector3, float, List{PhysicsShape}, int, bool)"/> for game code: the colliders
+    /// touching the sphere, one entry per shape (a character with two shapes inside is listed twice).
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
+    {
+        results.Clear();
+        OverlapSphere(center, radius, _overlapShapes, layerMask, includeTriggers);
+        for (var i = 0; i < _overlapShapes.Count; i++)
+        {
+            if (_overlapShapes[i].Collider is { } c)
+            {
+                results.Add(c);
+            }
+        }
+
+        _overlapShapes.Clear();
         return results.Count;
     }
 

@@ -10,9 +10,9 @@ namespace PatrolCity.Engine.Physics;
 /// its bounding box, confirmed by an exact overlap test, and the pairs found are diffed against the
 /// previous step's: new pairs enter, kept pairs stay, missing pairs exit — which is also how a
 /// removed, disabled or deactivated shape leaves. A trigger's own object counts as an occupant of other
-/// triggers, so two overlapping volumes report each other. Pairs of two shapes that cannot move
-/// (static bodies, free volumes that were never moved) are not reported, and shapes on the same body
-/// never pair.
+/// triggers, so two overlapping volumes report each other. A moving trigger also finds static colliders.
+/// Not reported: pairs of two shapes that cannot move (static bodies, free volumes never moved), the
+/// city's boxes on the shared static body, and shapes on the same body.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld
             {
                 var box = t.TriggerBox;
                 CollectTriggerPairs(t, in box);
+                CollectStaticOccupants(t, in box);
             }
         }
 
@@ -214,6 +215,43 @@ public sealed partial class PhysicsWorld
 
             _triggerPairsNow.Add(key);
             _triggerListNow.Add(new TriggerPair(first, second, key));
+        }
+
+        _triggerCandidates.Clear();
+    }
+
+    /// <summary>
+    /// A moving trigger also finds static colliders (they never look for triggers themselves). The city's
+    /// boxes on the shared static body are left out: ground and buildings under every walker's volume would
+    /// otherwise report every step and mean nothing to anyone.
+    /// </summary>
+    private void CollectStaticOccupants(PhysicsShape trigger, in JBoundingBox box)
+    {
+        _triggerCandidates.Clear();
+        var sink = new ProxyBuffer.Sink(_triggerCandidates);
+        _jitter.DynamicTree.Query(ref sink, in box);
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            if (_triggerCandidates[i] is not JitterShapeProxy proxy)
+            {
+                continue;
+            }
+
+            var other = proxy.Owner;
+            var body = other.Body!;
+            if (body.Motion != BodyMotion.Static || ReferenceEquals(body, StaticBody) || !other.IsActive || ReferenceEquals(body, trigger.Body))
+            {
+                continue;
+            }
+
+            var key = PairKey(trigger, other);
+            if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, other))
+            {
+                continue;
+            }
+
+            _triggerPairsNow.Add(key);
+            _triggerListNow.Add(new TriggerPair(trigger, other, key));
         }
 
         _triggerCandidates.Clear();

@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Jitter => _jitter;
 
+    /// <summary>Runs after Jitter's step and before any event is reported (moves objects to their bodies).</summary>
+    internal Action? AfterSimulate { get; set; }
+
     public PhysicsBody CreateBody(BodyMotion motion, Vector3 position, Quaternion rotation)
     {
         ThrowIfDisposed();
@@ -123,6 +126,17 @@ public sealed partial class PhysicsWorld : IDisposable
         var shape = AddShape(StaticBody, ShapeGeometry.Box(halfExtents), center, rotation, false, layer);
         shape.UserData = userData;
         return shape;
+    }
+
+    /// <summary>
+    /// A static city box owned by a scene object: hits and contacts name the owner (tag, layer) through its
+    /// <see cref="StaticGeometry"/> component, which is added on first use and removes its boxes with the
+    /// object. Returns null while the owner is inactive (the box is added when it becomes active).
+    /// </summary>
+    public PhysicsShape? AddStaticBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, GameObject owner)
+    {
+        var geometry = owner.GetComponent<StaticGeometry>() ?? owner.AddComponent<StaticGeometry>();
+        return geometry.AddBox(center, halfExtents, rotation);
     }
 
     /// <summary>Turns a shape off (false) or on again; a shape turned off leaves every trigger it was in.</summary>
@@ -304,6 +318,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _jitter.Step(dt, multiThread: false);
             Time += dt;
             StepCount++;
+            AfterSimulate?.Invoke();
             FinishCharacterContacts();
             DispatchContacts();
             RunTriggerPass();
