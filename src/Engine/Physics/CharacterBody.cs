@@ -10,6 +10,8 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public sealed class CharacterBody
 {
+    // Shapes found touching at the start of a sweep and left out of it while moving away from them.
+    private readonly PhysicsShape?[] _touching = new PhysicsShape?[4];
     private Vector3 _position;
     private Quaternion _rotation;
     private float _verticalSpeed;
@@ -140,6 +142,7 @@ public sealed class CharacterBody
         var cosSlope = MathF.Cos(SlopeLimit * (MathF.PI / 180f));
         var skin = SkinWidth;
 
+        var feet = origin.Y;
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         var vertical = displacement.Y;
         var walking = horizontal.LengthSquared() > 1e-12f && (IsGrounded || vertical <= 0f);
@@ -149,7 +152,8 @@ public sealed class CharacterBody
         if (walking && StepOffset > 0f && IsGrounded)
         {
             var up = new Vector3(0f, StepOffset, 0f);
-            stepUp = Sweep(radius, halfLength, center, up, out var upHit)
+            ClearTouching();
+            stepUp = SweepAway(radius, halfLength, center, up, out var upHit)
                 ? MathF.Max(0f, (upHit.Fraction * StepOffset) - skin)
                 : StepOffset;
             center.Y += stepUp;
@@ -163,13 +167,13 @@ public sealed class CharacterBody
             center = Slide(radius, halfLength, center, new Vector3(0f, vertical, 0f), horizontalPhase: false, cosSlope, ref flags);
             if (stepUp > 0f)
             {
-                center = DropTo(radius, halfLength, center, -stepUp, 0f, cosSlope, ref flags, ref grounded);
+                center = DropTo(radius, halfLength, center, -stepUp, 0f, feet, cosSlope, ref flags, ref grounded);
             }
         }
         else
         {
-            var snap = IsGrounded || stepUp > 0f ? SnapDistance : 0f;
-            center = DropTo(radius, halfLength, center, vertical - stepUp, snap, cosSlope, ref flags, ref grounded);
+            var snap = IsGrounded || stepUp > 0f || vertical == 0f ? SnapDistance : 0f;
+            center = DropTo(radius, halfLength, center, vertical - stepUp, snap, feet, cosSlope, ref flags, ref grounded);
         }
 
         IsGrounded = grounded;
@@ -193,7 +197,7 @@ public sealed class CharacterBody
     }
 
     /// <summary>Moves down by <paramref name="down"/> (≤ 0) and, within <paramref name="snap"/> more, onto walkable ground.</summary>
-    private Vector3 DropTo(float radius, float halfLength, Vector3 center, float down, float snap, float cosSlope, ref CharacterCollisionFlags flags, ref bool grounded)
+    private Vector3 DropTo(float radius, float halfLength, Vector3 center, float down, float snap, float feet, float cosSlope, ref CharacterCollisionFlags flags, ref bool grounded)
     {
         var total = down - snap;
         if (total >= 0f)
@@ -202,14 +206,39 @@ public sealed class CharacterBody
         }
 
         var motion = new Vector3(0f, total, 0f);
+        ClearTouching();
         if (!Sweep(radius, halfLength, center, motion, out var hit))
         {
             center.Y += down;
             return center;
         }
 
+        if (hit.Fraction <= 0f)
+        {
+            // Already on (or in) it: stand on it if it is ground, pushed out if sunk in.
+            if (PhysicsWorld.Penetration(radius, halfLength, center, hit.Shape, out var push, out var depth))
+            {
+                if (push.Y >= cosSlope)
+                {
+                    center += push * depth;
+                    grounded = true;
+                    flags |= CharacterCollisionFlags.Below;
+                    return center;
+                }
+
+                return center + (push * (depth + SkinWidth));
+            }
+
+            grounded = true;
+            flags |= CharacterCollisionFlags.Below;
+            return center;
+        }
+
         var surface = SafeNormalize(-hit.Normal);
-        if (hit.Fraction <= 0f || surface.Y < cosSlope)
+
+        // The rounded bottom meets a kerb's edge at a slant; an edge within a step of the feet is ground.
+        var onEdge = hit.Point.Y <= feet + StepOffset + 1e-3f && hit.Point.Y >= feet - SnapDistance - 1e-3f && surface.Y > 0f;
+        if (surface.Y < cosSlope && !onEdge)
         {
             // Too steep to stand on (or already touching it): fall only the requested distance, sliding off.
             return down < 0f ? Slide(radius, halfLength, center, new Vector3(0f, down, 0f), horizontalPhase: false, cosSlope, ref flags) : center;
@@ -230,7 +259,8 @@ public sealed class CharacterBody
     {
         var remaining = motion;
         var pushes = 0;
-        for (var iteration = 0; iteration < 4; iteration++)
+        ClearTouching();
+        for (var iteration = 0; iteration < 6; iteration++)
         {
             var length = remaining.Length();
             if (length < 1e-6f)
@@ -246,15 +276,30 @@ public sealed class CharacterBody
 
             if (hit.Fraction <= 0f)
             {
-                // Started inside something (a car drove into us): push out, then try again.
-                if (pushes++ < 2 && PhysicsWorld.Penetration(radius, halfLength, center, hit.Shape, out var push, out var depth))
+                var known = PhysicsWorld.Penetration(radius, halfLength, center, hit.Shape, out var push, out var depth);
+                if (known && depth > SkinWidth * 0.5f && pushes++ < 2)
                 {
+                    // Started inside something (a car drove into us): push out, then try again.
                     center += push * (depth + SkinWidth);
-                    iteration--;
                     continue;
                 }
 
-                break;
+                // Just touching: moving away or along it is free; moving into it slides along it.
+                if (known && Vector3.Dot(remaining, push) < 0f)
+                {
+                    remaining -= Vector3.Dot(remaining, push) * push;
+                    if (Vector3.Dot(remaining, motion) <= 0f)
+                    {
+                        break;
+                    }
+                }
+
+                if (!AddTouching(hit.Shape))
+                {
+                    break;
+                }
+
+                continue;
             }
 
             var travel = (length * hit.Fraction) - SkinWidth;
@@ -296,7 +341,48 @@ public sealed class CharacterBody
     }
 
     private bool Sweep(float radius, float halfLength, Vector3 center, Vector3 motion, out PhysicsWorld.SweepResult hit) =>
-        Body.World.SweepCapsule(radius, halfLength, center, motion, CollisionMask, Body, out hit);
+        Body.World.SweepCapsule(radius, halfLength, center, motion, CollisionMask, Body, _touching, out hit);
+
+    private void ClearTouching() => Array.Clear(_touching);
+
+    /// <summary>A sweep that leaves out what it starts touching when the motion leads away from it (the ground under a step up).</summary>
+    private bool SweepAway(float radius, float halfLength, Vector3 center, Vector3 motion, out PhysicsWorld.SweepResult hit)
+    {
+        for (var i = 0; i < _touching.Length; i++)
+        {
+            if (!Sweep(radius, halfLength, center, motion, out hit))
+            {
+                return false;
+            }
+
+            if (hit.Fraction > 0f)
+            {
+                return true;
+            }
+
+            var known = PhysicsWorld.Penetration(radius, halfLength, center, hit.Shape, out var push, out _);
+            if ((known && Vector3.Dot(motion, push) < 0f) || !AddTouching(hit.Shape))
+            {
+                return true;
+            }
+        }
+
+        return Sweep(radius, halfLength, center, motion, out hit);
+    }
+
+    private bool AddTouching(PhysicsShape shape)
+    {
+        for (var i = 0; i < _touching.Length; i++)
+        {
+            if (_touching[i] is null)
+            {
+                _touching[i] = shape;
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static Vector3 SafeNormalize(Vector3 v)
     {

@@ -136,13 +136,13 @@ public sealed class PhysicsBody
             Jitter.DeactivationTime = value ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
             if (value && Motion != BodyMotion.Static)
             {
-                Jitter.SetActivationState(true);
+                Wake();
             }
         }
     }
 
-    /// <summary>True while Jitter has put the body to sleep.</summary>
-    public bool IsSleeping => !Jitter.IsActive;
+    /// <summary>True while Jitter has the body asleep and nothing has asked it to wake since the last step.</summary>
+    public bool IsSleeping => !Jitter.IsActive && _wakeRequestedAtStep != World.StepCount;
 
     public Vector3 Position
     {
@@ -178,7 +178,7 @@ public sealed class PhysicsBody
                 Jitter.Velocity = value.ToJ();
                 if (value != Vector3.Zero)
                 {
-                    Jitter.SetActivationState(true);
+                    Wake();
                 }
             }
         }
@@ -194,7 +194,7 @@ public sealed class PhysicsBody
                 Jitter.AngularVelocity = value.ToJ();
                 if (value != Vector3.Zero)
                 {
-                    Jitter.SetActivationState(true);
+                    Wake();
                 }
             }
         }
@@ -203,7 +203,16 @@ public sealed class PhysicsBody
     /// <summary>Length of <see cref="Velocity"/>; 0 while asleep.</summary>
     public float Speed => Velocity.Length();
 
-    private bool IsReportedStill => Jitter.MotionType == MotionType.Static || !Jitter.IsActive;
+    private bool IsReportedStill => Jitter.MotionType == MotionType.Static || IsSleeping;
+
+    // Jitter wakes a body at the start of the next step; until then it still reads as asleep.
+    private long _wakeRequestedAtStep = -1;
+
+    private void Wake()
+    {
+        Jitter.SetActivationState(true);
+        _wakeRequestedAtStep = World.StepCount;
+    }
 
     /// <summary>Velocity of the body's material at a world point (linear plus angular).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -219,6 +228,7 @@ public sealed class PhysicsBody
 
         var j = impulse.ToJ();
         Jitter.ApplyImpulse(j, true);
+        Wake();
     }
 
     /// <summary>Instant impulse at a world point (adds spin); wakes the body. Ignored unless dynamic.</summary>
@@ -232,6 +242,7 @@ public sealed class PhysicsBody
         var j = impulse.ToJ();
         var p = worldPoint.ToJ();
         Jitter.ApplyImpulse(j, p, true);
+        Wake();
     }
 
     /// <summary>Force applied over the next step; wakes the body. Ignored unless dynamic.</summary>
@@ -244,6 +255,7 @@ public sealed class PhysicsBody
 
         var j = force.ToJ();
         Jitter.AddForce(j, true);
+        Wake();
     }
 
     /// <summary>
@@ -270,6 +282,13 @@ public sealed class PhysicsBody
 
     private void SetMotion(BodyMotion motion)
     {
+        if (!Jitter.IsActive && _wakeRequestedAtStep != World.StepCount && Jitter.MotionType == MotionType.Dynamic)
+        {
+            // Asleep, Jitter still holds the last velocity; a woken body must not carry it.
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+
         Jitter.MotionType = motion switch
         {
             BodyMotion.Dynamic => MotionType.Dynamic,
@@ -283,7 +302,7 @@ public sealed class PhysicsBody
 
         if (motion != BodyMotion.Static)
         {
-            Jitter.SetActivationState(true);
+            Wake();
         }
     }
 

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private int _queryMask;
     private PhysicsBody? _queryIgnore;
+    private PhysicsShape?[] _sweepIgnoreShapes = [];
 
     private void InitQueries()
     {
@@ -215,20 +216,36 @@ public sealed partial class PhysicsWorld
         }
 
         var s = p.Owner;
-        return s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && !ReferenceEquals(s.Body, _queryIgnore);
+        if (!s.IsActive || (_queryMask & (1 << s.Layer)) == 0 || ReferenceEquals(s.Body, _queryIgnore))
+        {
+            return false;
+        }
+
+        var ignored = _sweepIgnoreShapes;
+        for (var i = 0; i < ignored.Length; i++)
+        {
+            if (ReferenceEquals(ignored[i], s))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Capsule sweep used by characters; <paramref name="direction"/> is the whole motion (hit lambda 0..1).</summary>
-    internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, out SweepResult result)
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;
         _queryMask = mask;
         _queryIgnore = ignore;
+        _sweepIgnoreShapes = ignoreShapes;
         var q = JQuaternion.Identity;
         var pos = center.ToJ();
         var dir = motion.ToJ();
         var found = _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in dir, 1f, _sweepPre, null, out var proxy, out var pointA, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
+        _sweepIgnoreShapes = [];
         if (!found || proxy is not JitterShapeProxy p)
         {
             return false;
