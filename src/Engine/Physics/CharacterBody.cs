@@ -133,6 +133,12 @@ public sealed class CharacterBody
     /// </summary>
     public Vector3 ComputeMove(Vector3 origin, Quaternion rotation, Vector3 displacement)
     {
+        if (displacement == Vector3.Zero)
+        {
+            // Standing still costs no sweep; the last move's contact state stands.
+            return origin;
+        }
+
         var g = Capsule.Geometry;
         var radius = g.Radius;
         var halfLength = g.CapsuleHalfLength;
@@ -147,19 +153,37 @@ public sealed class CharacterBody
         var vertical = displacement.Y;
         var walking = horizontal.LengthSquared() > 1e-12f && (IsGrounded || vertical <= 0f);
 
-        // Step up first, so a kerb lower than the step offset is walked onto rather than stopping at it.
+        // Walk flat first; only when something blocks the way, try again from a step higher, so a kerb
+        // lower than the step offset is walked onto rather than stopping at it.
+        var start = center;
+        var flatFlags = CharacterCollisionFlags.None;
+        center = Slide(radius, halfLength, start, horizontal, horizontalPhase: true, cosSlope, ref flatFlags);
         var stepUp = 0f;
-        if (walking && StepOffset > 0f && IsGrounded)
+        if (walking && StepOffset > 0f && IsGrounded && (flatFlags & CharacterCollisionFlags.Sides) != 0)
         {
             var up = new Vector3(0f, StepOffset, 0f);
             ClearTouching();
-            stepUp = SweepAway(radius, halfLength, center, up, out var upHit)
+            stepUp = SweepAway(radius, halfLength, start, up, out var upHit)
                 ? MathF.Max(0f, (upHit.Fraction * StepOffset) - skin)
                 : StepOffset;
-            center.Y += stepUp;
+            var raised = start + new Vector3(0f, stepUp, 0f);
+            var raisedFlags = CharacterCollisionFlags.None;
+            var high = Slide(radius, halfLength, raised, horizontal, horizontalPhase: true, cosSlope, ref raisedFlags);
+            if (stepUp > 0f && HorizontalDistanceSquared(high, raised) > HorizontalDistanceSquared(center, start) + 1e-8f)
+            {
+                center = high;
+                flags |= raisedFlags;
+            }
+            else
+            {
+                stepUp = 0f;
+                flags |= flatFlags;
+            }
         }
-
-        center = Slide(radius, halfLength, center, horizontal, horizontalPhase: true, cosSlope, ref flags);
+        else
+        {
+            flags |= flatFlags;
+        }
 
         var grounded = false;
         if (vertical > 0f)
@@ -216,14 +240,13 @@ public sealed class CharacterBody
         if (hit.Fraction <= 0f)
         {
             // Already on (or in) it: stand on it if it is ground, pushed out if sunk in.
+            // Lifted by the skin too, so the next walk does not start touching the ground.
             if (PhysicsWorld.Penetration(radius, halfLength, center, hit.Shape, out var push, out var depth))
             {
                 if (push.Y >= cosSlope)
                 {
-                    center += push * depth;
                     grounded = true;
                     flags |= CharacterCollisionFlags.Below;
-                    return center;
                 }
 
                 return center + (push * (depth + SkinWidth));
@@ -231,6 +254,7 @@ public sealed class CharacterBody
 
             grounded = true;
             flags |= CharacterCollisionFlags.Below;
+            center.Y += SkinWidth;
             return center;
         }
 
@@ -382,6 +406,13 @@ public sealed class CharacterBody
         }
 
         return false;
+    }
+
+    private static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return (dx * dx) + (dz * dz);
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

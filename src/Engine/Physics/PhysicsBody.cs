@@ -43,6 +43,9 @@ public sealed class PhysicsBody
 
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>The bare body of a city box (see <see cref="PhysicsWorld.AddStaticBox(Vector3, Vector3, Quaternion, int, object?)"/>).</summary>
+    public bool IsCityGeometry { get; internal set; }
+
     /// <summary>A character capsule moved by sweep-and-slide; the world keeps cars from being stopped by it.</summary>
     public bool IsCharacter { get; internal set; }
 

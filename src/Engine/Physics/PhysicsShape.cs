@@ -74,7 +74,7 @@ public sealed class PhysicsShape
 
     internal bool FreeTriggerMoved { get; set; }
 
-    internal JitterShapeProxy? Solid { get; set; }
+    internal Jitter2.Collision.Shapes.RigidBodyShape? Solid { get; set; }
 
     internal TriggerProxy? Trigger { get; set; }
 

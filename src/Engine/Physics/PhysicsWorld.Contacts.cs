@@ -254,7 +254,7 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is not JitterShapeProxy a || shapeB is not JitterShapeProxy b)
+            if (shapeA is not IOwnedShape a || shapeB is not IOwnedShape b)
             {
                 return true;
             }

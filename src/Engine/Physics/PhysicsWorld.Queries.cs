@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         }
 
         _queryIgnore = null;
-        if (!found || proxy is not JitterShapeProxy p)
+        if (!found || proxy is not IOwnedShape p)
         {
             return false;
         }
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
         _jitter.DynamicTree.Query(ref sink, in box);
         for (var i = 0; i < _queryCandidates.Count; i++)
         {
-            if (_queryCandidates[i] is not JitterShapeProxy p || !p.Owner.IsActive || (layerMask & (1 << p.Owner.Layer)) == 0)
+            if (_queryCandidates[i] is not IOwnedShape p || !p.Owner.IsActive || (layerMask & (1 << p.Owner.Layer)) == 0)
             {
                 continue;
             }
@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld
             var rb = p.Owner.Body!.Jitter;
             var pb = rb.Position;
             var qb = rb.Orientation;
-            if (WithinDistance(in point, in p, in identity, in c, in qb, in pb, radius))
+            var solid = p.Owner.Solid!;
+            if (WithinDistance(in point, in solid, in identity, in c, in qb, in pb, radius))
             {
                 results.Add(p.Owner);
             }
@@ -196,7 +197,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not JitterShapeProxy p)
+        if (proxy is not IOwnedShape p)
         {
             return false;
         }
@@ -210,7 +211,7 @@ public sealed partial class PhysicsWorld
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not JitterShapeProxy p)
+        if (proxy is not IOwnedShape p)
         {
             return false;
         }
@@ -246,7 +247,7 @@ public sealed partial class PhysicsWorld
         var found = _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in dir, 1f, _sweepPre, null, out var proxy, out var pointA, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
         _sweepIgnoreShapes = [];
-        if (!found || proxy is not JitterShapeProxy p)
+        if (!found || proxy is not IOwnedShape p)
         {
             return false;
         }

@@ -12,7 +12,7 @@ namespace PatrolCity.Engine.Physics;
 /// removed, disabled or deactivated shape leaves. A trigger's own object counts as an occupant of other
 /// triggers, so two overlapping volumes report each other. A moving trigger also finds static colliders.
 /// Not reported: pairs of two shapes that cannot move (static bodies, free volumes never moved), the
-/// city's boxes on the shared static body, and shapes on the same body.
+/// city's boxes added with AddStaticBox, and shapes on the same body.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
 
     private void AddOccupant(PhysicsShape shape)
     {
-        if (ReferenceEquals(shape.Body, StaticBody) || shape.OccupantIndex >= 0)
+        if (shape.Body!.IsCityGeometry || shape.OccupantIndex >= 0)
         {
             return;
         }
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A moving trigger also finds static colliders (they never look for triggers themselves). The city's
-    /// boxes on the shared static body are left out: ground and buildings under every walker's volume would
+    /// boxes (AddStaticBox) are left out: ground and buildings under every walker's volume would
     /// otherwise report every step and mean nothing to anyone.
     /// </summary>
     private void CollectStaticOccupants(PhysicsShape trigger, in JBoundingBox box)
@@ -232,14 +232,14 @@ public sealed partial class PhysicsWorld
         _jitter.DynamicTree.Query(ref sink, in box);
         for (var i = 0; i < _triggerCandidates.Count; i++)
         {
-            if (_triggerCandidates[i] is not JitterShapeProxy proxy)
+            if (_triggerCandidates[i] is not IOwnedShape proxy)
             {
                 continue;
             }
 
             var other = proxy.Owner;
             var body = other.Body!;
-            if (body.Motion != BodyMotion.Static || ReferenceEquals(body, StaticBody) || !other.IsActive || ReferenceEquals(body, trigger.Body))
+            if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body))
             {
                 continue;
             }

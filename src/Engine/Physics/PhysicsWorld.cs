@@ -34,8 +34,6 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _jitter.NarrowPhaseFilter = new CharacterContactFilter(this);
-        _jitter.DynamicTree.EnableAutomaticOptimization = false;
-        StaticBody = CreateBody(BodyMotion.Static, Vector3.Zero, Quaternion.Identity);
         InitTriggers();
         InitQueries();
     }
@@ -60,9 +58,6 @@ public sealed partial class PhysicsWorld : IDisposable
         get => _jitter.SubstepCount;
         set => _jitter.SubstepCount = value;
     }
-
-    /// <summary>The one static body that carries the city's boxes added by <see cref="AddStaticBox"/>.</summary>
-    public PhysicsBody StaticBody { get; }
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
@@ -118,12 +113,15 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// A static box for city geometry, cheap enough for thousands: it lives on the shared
-    /// <see cref="StaticBody"/> with no body or component of its own.
+    /// A static box for city geometry, cheap enough for thousands: no component, a bare static body of
+    /// its own (centred, so rays use Jitter's exact box test). Removing the shape removes its body.
+    /// City boxes take no part in trigger overlaps.
     /// </summary>
     public PhysicsShape AddStaticBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layer = 0, object? userData = null)
     {
-        var shape = AddShape(StaticBody, ShapeGeometry.Box(halfExtents), center, rotation, false, layer);
+        var body = CreateBody(BodyMotion.Static, center, rotation);
+        body.IsCityGeometry = true;
+        var shape = AddShape(body, ShapeGeometry.Box(halfExtents), Vector3.Zero, Quaternion.Identity, false, layer);
         shape.UserData = userData;
         return shape;
     }
@@ -279,11 +277,6 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        if (ReferenceEquals(body, StaticBody))
-        {
-            throw new InvalidOperationException("The shared static body stays; remove its shapes instead.");
-        }
-
         if (_inStep)
         {
             _pendingOps.Add(new PendingOp(OpKind.RemoveBody, null, body, false, default, default, default));
@@ -427,9 +420,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var body = shape.Body!;
-        var g = shape.Geometry;
-        var rot = JMatrix.CreateFromQuaternion(shape.LocalRotation.ToJ());
-        var proxy = new JitterShapeProxy(shape, JitterShapeProxy.CreateInner(g), shape.LocalPosition.ToJ(), rot);
+        var proxy = JitterShapes.Create(shape);
         shape.Solid = proxy;
         body.Jitter.AddShape(proxy, MassInertiaUpdateMode.Preserve);
         if (body.Motion == BodyMotion.Dynamic)
@@ -476,6 +467,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
         shape.IsRemoved = true;
         shape.Body?.RemoveShapeInternal(shape);
+        if (shape.Body is { IsCityGeometry: true, IsRemoved: false } city)
+        {
+            RemoveBodyNow(city);
+        }
     }
 
     private void RemoveBodyNow(PhysicsBody body)

@@ -80,12 +80,12 @@ public sealed class CollisionEventTests
     {
         using var world = new PhysicsWorld();
         var sink = new RecordingSink(world);
-        AddGround(world);
+        var ground = AddGround(world);
         var pedestrian = world.CreateCharacter(new Vector3(0f, 0f, 10f), 0.3f, 1.8f);
         var car = AddCar(world, new Vector3(0f, CarHalfExtents.Y + 0.02f, 0f));
         car.KeepAwake = true;
         car.Friction = 0f;
-        world.StaticBody.Friction = 0f; // a rolling car, without modelling wheels
+        ground.Body!.Friction = 0f; // a rolling car, without modelling wheels
 
         for (var i = 0; i < 60; i++)
         {
@@ -160,7 +160,7 @@ public sealed class CollisionEventTests
 
         public void OnCollisionBegin(in CollisionEvent collision)
         {
-            var body = collision.ShapeA.Body == _world.StaticBody ? collision.ShapeB.Body! : collision.ShapeA.Body!;
+            var body = collision.ShapeA.Body!.IsCityGeometry ? collision.ShapeB.Body! : collision.ShapeA.Body!;
             RemovedDuringStep = _world.IsStepping;
             _world.RemoveBody(body);
             WasRemovedInsideHandler = body.IsRemoved;
