@@ -30,11 +30,13 @@ public sealed class PhysicsBench : IBenchmark
         }
 
         city.WalkTicks = city.RayTicks = city.StepTicks = 0;
+
         var steps = BenchReport.SampleNanoseconds(city.Step, 1000, warmup: 0);
         var perStep = 1000.0 / System.Diagnostics.Stopwatch.Frequency / 1000.0;
         report.Add("physics.walkers_mean", city.WalkTicks * perStep, "ms");
         report.Add("physics.rays_mean", city.RayTicks * perStep, "ms");
         report.Add("physics.world_step_mean", city.StepTicks * perStep, "ms");
+
         report.Add("physics.city_step_median", BenchReport.Median(steps) / 1e6, "ms");
         report.Add("physics.city_step_p99", BenchReport.Percentile(steps, 99) / 1e6, "ms");
         report.Add("physics.alloc_bytes_per_step", BenchReport.AllocatedBytesPerCall(city.Step, 500, warmup: 100), "B/step");

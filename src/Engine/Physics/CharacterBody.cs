@@ -231,7 +231,11 @@ public sealed class CharacterBody
 
         var motion = new Vector3(0f, total, 0f);
         ClearTouching();
-        if (!Sweep(radius, halfLength, center, motion, out var hit))
+
+        // PERF: moving straight down, only the bottom cap can meet anything new; a sphere sweep is cheaper
+        // and its swept box does not reach the walls beside the pavement.
+        var foot = center - new Vector3(0f, halfLength, 0f);
+        if (!Body.World.SweepSphere(radius, foot, motion, CollisionMask, Body, _touching, out var hit))
         {
             center.Y += down;
             return center;

@@ -256,6 +256,27 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Sphere sweep: what a vertical capsule's end cap meets when it moves along its axis.</summary>
+    internal bool SweepSphere(float radius, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    {
+        result = default;
+        _queryMask = mask;
+        _queryIgnore = ignore;
+        _sweepIgnoreShapes = ignoreShapes;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var found = _jitter.DynamicTree.SweepCastSphere(radius, in pos, in dir, 1f, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _queryIgnore = null;
+        _sweepIgnoreShapes = [];
+        if (!found || proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        result = new SweepResult(p.Owner, lambda, normal.ToN(), pointB.ToN());
+        return true;
+    }
+
     /// <summary>How far and which way to push a capsule out of a shape it starts inside.</summary>
     internal static bool Penetration(float radius, float halfLength, Vector3 center, PhysicsShape shape, out Vector3 pushOut, out float depth)
     {

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of trigger pairs found by the last trigger pass.</summary>
     public int TriggerPairCount => _triggerListPrevious.Count;
 
+    /// <summary>How far a trigger moves before its entry in the trigger tree is rebuilt.</summary>
+    private const float TriggerTreeMargin = 0.5f;
+
     private void InitTriggers()
     {
         _triggerTree = new DynamicTree(static (_, _) => true)
@@ -271,7 +274,16 @@ public sealed partial class PhysicsWorld
         var box = ShapeBounds.Compute(shape.Geometry, pos, rot);
         shape.TriggerBox = box;
         var proxy = shape.Trigger!;
-        proxy.WorldBoundingBox = box;
+
+        // PERF: the tree holds a box fattened by a margin and is only touched when the shape leaves it;
+        // the exact test sorts out the extra candidates.
+        if (!force && JBoundingBox.Contains(proxy.WorldBoundingBox, box))
+        {
+            return;
+        }
+
+        var margin = new JVector(TriggerTreeMargin);
+        proxy.WorldBoundingBox = new JBoundingBox(box.Min - margin, box.Max + margin);
         if (!force)
         {
             _triggerTree.Update(proxy);

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
+            // Two substeps of four iterations (plus two of relaxation) hold cars on the ground and stacked
+            // wrecks still; the default six cost a fifth more of the city step for nothing visible.
+            SolverIterations = (4, 2),
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _jitter.NarrowPhaseFilter = new CharacterContactFilter(this);
