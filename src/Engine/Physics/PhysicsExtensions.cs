@@ -5,5 +5,7 @@ public static class PhysicsExtensions
 {
     public static PhysicsWorld Physics(this Component component) => PhysicsSystem.Get(component.Context).World;
 
+    public static PhysicsWorld Physics(this GameObject gameObject) => PhysicsSystem.Get(gameObject.Context).World;
+
     public static PhysicsWorld Physics(this GameContext context) => PhysicsSystem.Get(context).World;
 }
