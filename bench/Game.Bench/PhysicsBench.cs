@@ -39,7 +39,7 @@ public sealed class PhysicsBench : IBenchmark
 
         report.Add("physics.city_step_median", BenchReport.Median(steps) / 1e6, "ms");
         report.Add("physics.city_step_p99", BenchReport.Percentile(steps, 99) / 1e6, "ms");
-        report.Add("physics.alloc_bytes_per_step", BenchReport.AllocatedBytesPerCall(city.Step, 500, warmup: 100), "B/step");
+        report.Add("physics.alloc_bytes_per_step", BenchReport.AllocatedBytesPerCall(city.Step, 2000, warmup: 500), "B/step");
 
         var pass = BenchReport.SampleNanoseconds(city.World.RunTriggerPassForBench, 1000, warmup: 100);
         report.Add("physics.trigger_pass_median", BenchReport.Median(pass) / 1e6, "ms");

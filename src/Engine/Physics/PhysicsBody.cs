@@ -292,6 +292,21 @@ public sealed class PhysicsBody
             Jitter.AngularVelocity = JVector.Zero;
         }
 
+        var wasStatic = Jitter.MotionType == MotionType.Static;
+        if (wasStatic != (motion == BodyMotion.Static) && !IsCityGeometry)
+        {
+            var solids = 0;
+            for (var i = 0; i < _shapes.Count; i++)
+            {
+                if (_shapes[i].IsActive && !_shapes[i].IsTrigger)
+                {
+                    solids++;
+                }
+            }
+
+            World.StaticColliderShapes += wasStatic ? -solids : solids;
+        }
+
         Jitter.MotionType = motion switch
         {
             BodyMotion.Dynamic => MotionType.Dynamic,

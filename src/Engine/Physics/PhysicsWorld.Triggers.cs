@@ -139,7 +139,10 @@ public sealed partial class PhysicsWorld
             {
                 var box = t.TriggerBox;
                 CollectTriggerPairs(t, in box);
-                CollectStaticOccupants(t, in box);
+                if (StaticColliderShapes > 0)
+                {
+                    CollectStaticOccupants(t, in box);
+                }
             }
         }
 

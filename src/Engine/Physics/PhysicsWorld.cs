@@ -327,6 +327,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ApplyPendingOps();
     }
 
+    /// <summary>Frees Jitter's unmanaged buffers (about 2 MB a world).</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -336,6 +337,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
         _disposed = true;
         _jitter.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // A game context has no shutdown of its own; a world it drops must still give its unmanaged memory
+    // back, or every test host would leak it.
+    ~PhysicsWorld()
+    {
+        if (!_disposed)
+        {
+            _disposed = true;
+            _jitter.Dispose();
+        }
     }
 
     internal void QueueKinematicTarget(PhysicsBody body) => _kinematicTargets.Add(body);
@@ -410,6 +423,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _kinematicTargets.Clear();
     }
 
+    /// <summary>Solid shapes on static bodies other than city boxes: what moving triggers look for in Jitter's tree.</summary>
+    internal int StaticColliderShapes { get; set; }
+
     /// <summary>A kinematic move longer than this in one step is applied as a teleport.</summary>
     public float TeleportDistance { get; set; } = 5f;
 
@@ -432,6 +448,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         AddOccupant(shape);
+        if (body.Motion == BodyMotion.Static && !body.IsCityGeometry)
+        {
+            StaticColliderShapes++;
+        }
     }
 
     private void Deactivate(PhysicsShape shape)
@@ -444,6 +464,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         RemoveOccupant(shape);
+        if (shape.Body is { Motion: BodyMotion.Static, IsCityGeometry: false })
+        {
+            StaticColliderShapes--;
+        }
+
         if (shape.Solid is { } proxy)
         {
             EndContactsOfShape(shape);
@@ -492,6 +517,10 @@ public sealed partial class PhysicsWorld : IDisposable
                 {
                     RemoveOccupant(s);
                     EndContactsOfShape(s);
+                    if (body.Motion == BodyMotion.Static && !body.IsCityGeometry)
+                    {
+                        StaticColliderShapes--;
+                    }
                 }
 
                 s.IsActive = false;
