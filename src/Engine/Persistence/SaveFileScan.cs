@@ -34,6 +34,13 @@ internal sealed class SaveFileScan
     {
         var scan = new SaveFileScan();
         scan.CheckIntegrity(connection);
+        if (scan.Failure is null && scan.Damaged)
+        {
+            // Salvage mode: SQLite then trusts the file's real size over a header that claims lost pages,
+            // so a truncated file still yields the rows it has. Nothing is written on this connection.
+            Execute(connection, "PRAGMA writable_schema = ON");
+        }
+
         if (scan.Failure is null)
         {
             scan.CheckLayout(connection);
@@ -224,6 +231,20 @@ internal sealed class SaveFileScan
         else
         {
             Failure ??= error;
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Salvage is best effort; the plain read still runs.
         }
     }
 

@@ -21,6 +21,20 @@ internal static class SaveFileInspector
 
     public static string IntegrityCheck(SqliteConnection connection) => (string)Scalar(connection, "PRAGMA integrity_check")!;
 
+    /// <summary>Whether the file passes SQLite's own integrity check (a file too broken to check does not).</summary>
+    public static bool IsIntact(string path)
+    {
+        try
+        {
+            using var connection = OpenReadOnly(path);
+            return IntegrityCheck(connection) == "ok";
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
     public static Dictionary<string, long> Rows(SqliteConnection connection)
     {
         var rows = new Dictionary<string, long>(StringComparer.Ordinal);
