@@ -6,13 +6,14 @@ using PatrolCity.Engine.Persistence;
 // opened beside a store the test already holds.
 //   writer <dir> <first value>          write ever-increasing values until killed; "ack <key> <value> end" after each SetInt returns
 //   probe <dir> [get:KEY] [set:KEY=N]   open, report, do the steps in order, close
+// A dir of "-" means the usual per-user location.
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: writer <dir> <first value> | probe <dir> [get:KEY] [set:KEY=N]...");
     return 64;
 }
 
-var options = new StoreOptions { DataDirectory = args[1] };
+var options = new StoreOptions { DataDirectory = args[1] == "-" ? null : args[1] };
 return args[0] switch
 {
     "writer" => Writer(options, int.Parse(args[2], CultureInfo.InvariantCulture)),
@@ -52,6 +53,7 @@ static int Probe(StoreOptions options, ReadOnlySpan<string> steps)
 {
     using var store = SqliteStore.Open(options);
     Console.WriteLine($"persistent {store.IsPersistent}");
+    Console.WriteLine($"file {store.FilePath ?? "-"}");
     Console.WriteLine($"message {store.Message ?? "-"}");
     foreach (var step in steps)
     {

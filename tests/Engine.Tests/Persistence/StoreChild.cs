@@ -32,7 +32,7 @@ internal static class StoreChild
     }
 
     /// <summary>Starts the child; every line it prints goes to <paramref name="onLine"/> (on a reader thread).</summary>
-    public static Process Start(IReadOnlyList<string> arguments, Action<string> onLine, UnprivilegedUser? user = null)
+    public static Process Start(IReadOnlyList<string> arguments, Action<string> onLine, UnprivilegedUser? user = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var programFolder = user?.ProgramFolder ?? ProgramFolder;
         var start = new ProcessStartInfo
@@ -57,6 +57,18 @@ internal static class StoreChild
             // The account has no home of its own; the runtime only needs somewhere it may look.
             start.Environment["HOME"] = programFolder;
             start.Environment["DOTNET_CLI_HOME"] = programFolder;
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         start.ArgumentList.Add(Path.Combine(programFolder, AssemblyFile));
@@ -87,7 +99,7 @@ internal static class StoreChild
     }
 
     /// <summary>Runs the child to the end and returns what it printed.</summary>
-    public static ChildRun Run(IReadOnlyList<string> arguments, UnprivilegedUser? user = null)
+    public static ChildRun Run(IReadOnlyList<string> arguments, UnprivilegedUser? user = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var lines = new List<string>();
         using var process = Start(arguments, line =>
@@ -96,7 +108,7 @@ internal static class StoreChild
             {
                 lines.Add(line);
             }
-        }, user);
+        }, user, environment);
         if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             process.Kill();
