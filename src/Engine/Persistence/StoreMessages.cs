@@ -27,7 +27,8 @@ internal static class StoreMessages
     public static string FolderUnusable(string folder, Exception error) => error switch
     {
         UnauthorizedAccessException => $"the game is not allowed to write to the folder {folder}",
-        _ => $"the folder {folder} cannot be used ({error.Message})",
+        _ when File.Exists(folder) => $"{folder} is a file, not a folder",
+        _ => $"the folder {folder} cannot be used ({error.Message.TrimEnd('.')})",
     };
 
     public static string FileReadOnly(string path) => $"the save file {path} is read-only";
