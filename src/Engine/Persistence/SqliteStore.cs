@@ -246,7 +246,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             }
             catch (Exception e) when (IsFileSystemError(e))
             {
-                SetMessage(StoreMessages.DamagedNotMoved(path, scan.Rows.Count, e.Message));
+                var reason = e is UnauthorizedAccessException ? "the game is not allowed to change files in its folder" : e.Message.TrimEnd('.');
+                SetMessage(StoreMessages.DamagedNotMoved(path, scan.Rows.Count, reason));
                 return;
             }
 

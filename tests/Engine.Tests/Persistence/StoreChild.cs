@@ -41,7 +41,7 @@ internal static class StoreChild
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (user is null)
+        if (user is null || user.Wrapper.Count == 0)
         {
             start.FileName = DotnetHost;
         }

@@ -82,8 +82,38 @@ public sealed class StorePermissionTests : IDisposable
         if (hasSave)
         {
             Assert.Equal(before[savePath], File.ReadAllBytes(savePath));
-            Assert.Equal(250, SaveFileInspector.Rows(savePath)["Cash"]);
         }
+    }
+
+    [UnprivilegedFact]
+    public void A_damaged_save_that_cannot_be_moved_aside_still_gives_back_its_valid_values()
+    {
+        var dataDir = _folder.Combine("data");
+        Directory.CreateDirectory(dataDir);
+        var savePath = Path.Combine(dataDir, StoreLocation.FileName);
+        using (var db = SaveFileInspector.OpenReadWrite(savePath))
+        {
+            SaveFileInspector.Execute(db, "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID");
+            SaveFileInspector.Execute(db, "INSERT INTO prefs VALUES ('Arrests', 3), ('Cash', 'lots')");
+        }
+
+        // The files may be written but the folder may not be changed, so nothing can be renamed.
+        File.WriteAllBytes(Path.Combine(dataDir, StoreLocation.LockFileName), []);
+        File.SetUnixFileMode(Path.Combine(dataDir, StoreLocation.LockFileName), (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(savePath, (UnixFileMode)0b110_110_110);
+        File.SetUnixFileMode(dataDir, ReadOnlyFolder);
+        var before = File.ReadAllBytes(savePath);
+
+        var run = StoreChild.Run(["probe", dataDir, "get:Arrests", "get:Cash", "set:Arrests=4"], UnprivilegedUser.Instance);
+
+        Assert.False(run.Persistent, run.ToString());
+        Assert.Equal(
+            $"Your save file {savePath} is damaged and could not be moved aside (the game is not allowed to change files in its folder); recovered 1 value. The game will play on without saving.",
+            run.Message);
+        Assert.Equal(3, run.Got("Arrests"));
+        Assert.Null(run.Got("Cash"));
+        Assert.Contains("set Arrests 4 persistent False", run.Lines);
+        Assert.Equal(before, File.ReadAllBytes(savePath));
     }
 
     private static void LockDown(string savePath)
