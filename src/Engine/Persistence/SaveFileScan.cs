@@ -68,7 +68,8 @@ internal sealed class SaveFileScan
 
         var rows = TryRead(path, busyTimeoutMilliseconds);
         // A WAL-mode file in a read-only folder cannot be read the normal way (no shared-memory file can be
-        // made); nothing else writes there, so reading it as immutable is safe.
+        // made). Reading it as immutable ignores any log, so it may miss the newest changes: a last resort
+        // for showing progress, never a source for saving.
         return rows ?? TryRead(ImmutableUri(path), busyTimeoutMilliseconds) ?? new Dictionary<string, int>(StringComparer.Ordinal);
     }
 
