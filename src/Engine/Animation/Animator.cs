@@ -6,7 +6,8 @@ namespace PatrolCity.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on a character: holds its named parameters, runs the state machine of
 /// layer 0 and poses the character's bones (found by name under this object) once per frame, in the late update,
 /// after game code has set parameters in its update. Asking for or setting a parameter the machine lacks is ignored.
-/// A disabled animator holds its last pose; its parameters can still be set.
+/// A disabled animator holds its last pose; its parameters can still be set. Switching the object off and on keeps
+/// the state and parameters (a pedestrian moved by deactivating it walks on).
 /// </summary>
 public sealed class Animator : Component
 {

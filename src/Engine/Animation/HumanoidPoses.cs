@@ -112,24 +112,24 @@ public sealed class HumanoidPoses
     {
         // 0 rest, 0.22 guard and wind-up (right shoulder back), 0.42 full extension with a lunge, then recovery.
         var p = new KeyframePose("Punch", bones);
-        p.Rotation("ArmR", 0f, 2f, 0f, 5f).Rotation("ArmR", 0.22f, -45f, 0f, 10f).Rotation("ArmR", 0.42f, -88f, -8f, 0f)
-            .Rotation("ArmR", 0.6f, -80f, -6f, 2f).Rotation("ArmR", 1f, 2f, 0f, 5f);
+        p.Rotation("ArmR", 0f, 2f, 0f, 5f).Rotation("ArmR", 0.22f, -45f, 0f, 10f).Rotation("ArmR", 0.42f, -88f, 5f, 0f)
+            .Rotation("ArmR", 0.6f, -80f, 4f, 2f).Rotation("ArmR", 1f, 2f, 0f, 5f);
         p.Rotation("ForearmR", 0f, -10f, 0f, 0f).Rotation("ForearmR", 0.22f, -115f, 0f, 0f).Rotation("ForearmR", 0.42f, -3f, 0f, 0f)
             .Rotation("ForearmR", 0.6f, -15f, 0f, 0f).Rotation("ForearmR", 1f, -10f, 0f, 0f);
         p.Rotation("ArmL", 0f, 2f, 0f, -5f).Rotation("ArmL", 0.22f, -55f, 0f, -10f).Rotation("ArmL", 0.42f, -45f, 0f, -12f)
             .Rotation("ArmL", 0.7f, -35f, 0f, -8f).Rotation("ArmL", 1f, 2f, 0f, -5f);
         p.Rotation("ForearmL", 0f, -10f, 0f, 0f).Rotation("ForearmL", 0.22f, -120f, 0f, 0f).Rotation("ForearmL", 0.42f, -120f, 0f, 0f)
             .Rotation("ForearmL", 0.7f, -90f, 0f, 0f).Rotation("ForearmL", 1f, -10f, 0f, 0f);
-        p.Rotation("Spine", 0f, 1.5f, 0f, 0f).Rotation("Spine", 0.22f, 4f, 18f, 0f).Rotation("Spine", 0.42f, 8f, -28f, 0f)
-            .Rotation("Spine", 0.65f, 5f, -15f, 0f).Rotation("Spine", 1f, 1.5f, 0f, 0f);
-        p.Rotation("Hips", 0f, 0f, 0f, 0f).Rotation("Hips", 0.22f, 0f, 6f, 0f).Rotation("Hips", 0.42f, 0f, -12f, 0f)
+        p.Rotation("Spine", 0f, 1.5f, 0f, 0f).Rotation("Spine", 0.22f, 4f, 18f, 0f).Rotation("Spine", 0.42f, 8f, -20f, 0f)
+            .Rotation("Spine", 0.65f, 5f, -10f, 0f).Rotation("Spine", 1f, 1.5f, 0f, 0f);
+        p.Rotation("Hips", 0f, 0f, 0f, 0f).Rotation("Hips", 0.22f, 0f, 6f, 0f).Rotation("Hips", 0.42f, 0f, -8f, 0f)
             .Rotation("Hips", 1f, 0f, 0f, 0f);
         p.Offset("Hips", 0f, 0f, 0f, 0f).Offset("Hips", 0.22f, 0f, -0.04f, 0f).Offset("Hips", 0.42f, 0f, -0.06f, 0.06f)
             .Offset("Hips", 1f, 0f, 0f, 0f);
 
         // The head keeps facing the target while the body twists under it.
-        p.Rotation("Head", 0f, 0f, 0f, 0f).Rotation("Head", 0.22f, 4f, -22f, 0f).Rotation("Head", 0.42f, 2f, 36f, 0f)
-            .Rotation("Head", 0.65f, 1f, 15f, 0f).Rotation("Head", 1f, 0f, 0f, 0f);
+        p.Rotation("Head", 0f, 0f, 0f, 0f).Rotation("Head", 0.22f, 4f, -22f, 0f).Rotation("Head", 0.42f, 2f, 28f, 0f)
+            .Rotation("Head", 0.65f, 1f, 12f, 0f).Rotation("Head", 1f, 0f, 0f, 0f);
         p.Rotation("LegL", 0f, 0f, 0f, -3f).Rotation("LegL", 0.22f, -10f, 0f, -3f).Rotation("LegL", 0.42f, -28f, 0f, -3f)
             .Rotation("LegL", 1f, 0f, 0f, -3f);
         p.Rotation("ShinL", 0f, 2f, 0f, 3f).Rotation("ShinL", 0.42f, 22f, 0f, 3f).Rotation("ShinL", 1f, 2f, 0f, 3f);
@@ -151,13 +151,13 @@ public sealed class HumanoidPoses
         p.Rotation("Head", 0f, 0f, 0f, 0f).Rotation("Head", 0.15f, -25f, 0f, 0f).Rotation("Head", 0.4f, 15f, 0f, 0f)
             .Rotation("Head", 0.8f, -10f, 0f, 0f).Rotation("Head", 1f, 5f, 25f, 0f);
         p.Rotation("ArmL", 0f, 2f, 0f, -5f).Rotation("ArmL", 0.15f, -40f, 0f, -35f).Rotation("ArmL", 0.4f, -20f, 0f, -25f)
-            .Rotation("ArmL", 0.75f, -60f, 0f, -60f).Rotation("ArmL", 1f, -10f, 0f, -75f);
+            .Rotation("ArmL", 0.75f, -60f, 0f, -60f).Rotation("ArmL", 1f, 5f, 0f, -75f);
         p.Rotation("ArmR", 0f, 2f, 0f, 5f).Rotation("ArmR", 0.15f, -45f, 0f, 30f).Rotation("ArmR", 0.4f, -25f, 0f, 20f)
-            .Rotation("ArmR", 0.75f, -55f, 0f, 65f).Rotation("ArmR", 1f, -5f, 0f, 80f);
+            .Rotation("ArmR", 0.75f, -55f, 0f, 65f).Rotation("ArmR", 1f, 8f, 0f, 80f);
         p.Rotation("ForearmL", 0f, -10f, 0f, 0f).Rotation("ForearmL", 0.15f, -40f, 0f, 0f).Rotation("ForearmL", 0.4f, -30f, 0f, 0f)
-            .Rotation("ForearmL", 1f, -20f, 0f, 0f);
+            .Rotation("ForearmL", 1f, -8f, 0f, 0f);
         p.Rotation("ForearmR", 0f, -10f, 0f, 0f).Rotation("ForearmR", 0.15f, -50f, 0f, 0f).Rotation("ForearmR", 0.4f, -30f, 0f, 0f)
-            .Rotation("ForearmR", 1f, -35f, 0f, 0f);
+            .Rotation("ForearmR", 1f, -15f, 0f, 0f);
 
         // Buckling knees keep the feet on the ground while the hips drop.
         p.Rotation("LegL", 0f, 0f, 0f, -3f).Rotation("LegL", 0.4f, -60f, 0f, -5f).Rotation("LegL", 0.75f, -28f, 0f, -8f)
