@@ -126,6 +126,8 @@ public sealed class AudioMixer
         PeakLevel = SoftClip(interleavedStereo);
     }
 
+    internal List<AudioChannel> ActiveChannels => _active;
+
     internal long NextSerial() => ++_serial;
 
     internal void Activate(AudioChannel channel)

@@ -5,7 +5,7 @@ namespace PatrolCity.Engine.Audio;
 /// thread. It mixes exactly as many frames as the output asks for, so a device never starves
 /// while the game runs at frame rate, and a silent output keeps sources on real time.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : ILateFrameSystem
 {
     // Guards against an output that keeps asking: a frame never mixes more than this many blocks.
     private const int MaxBlocksPerPump = 16;
@@ -20,6 +20,9 @@ public sealed class AudioSystem
     }
 
     public AudioMixer Mixer { get; }
+
+    /// <summary>The enabled listener (normally on the main camera); spatial sounds are placed relative to it.</summary>
+    public AudioListener? Listener { get; internal set; }
 
     public IAudioOutput Output { get; }
 
@@ -42,6 +45,53 @@ public sealed class AudioSystem
 
     /// <summary>Loudest sample sent to the output during the last pump (0 when nothing was mixed).</summary>
     public float PeakLevel { get; private set; }
+
+    /// <summary>
+    /// Registers an audio system on <paramref name="context"/>, with a silent output on the context's
+    /// unscaled clock when no output is given. Replaces any audio system registered before.
+    /// </summary>
+    public static AudioSystem Install(GameContext context, IAudioOutput? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        output ??= new SilentAudioOutput(() => context.Time.UnscaledNowPrecise);
+        var system = new AudioSystem(output);
+        context.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The context's audio system; a silent one is installed the first time it is missing.</summary>
+    public static AudioSystem Of(GameContext context) => context.GetSystem<AudioSystem>() ?? Install(context);
+
+    void ILateFrameSystem.OnLateFrame()
+    {
+        SyncPoses();
+        Pump();
+    }
+
+    /// <summary>Hands the listener's and every playing spatial source's world pose to the mixer.</summary>
+    internal void SyncPoses()
+    {
+        var listener = Listener;
+        if (listener is not null && listener.IsActiveAndEnabled)
+        {
+            var t = listener.Transform;
+            Mixer.SetListener(t.Position, t.Right);
+        }
+        else
+        {
+            Mixer.ClearListener();
+        }
+
+        var channels = Mixer.ActiveChannels;
+        for (var i = 0; i < channels.Count; i++)
+        {
+            var channel = channels[i];
+            if (channel.SpatialBlend > 0f && channel.Owner is AudioSource source && !source.GameObject.IsDestroyed)
+            {
+                channel.Position = source.Transform.Position;
+            }
+        }
+    }
 
     /// <summary>Mixes and submits whatever the output wants now.</summary>
     public void Pump()

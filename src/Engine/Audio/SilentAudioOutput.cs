@@ -15,7 +15,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     /// <param name="clock">Seconds of real (unscaled) time, e.g. the game clock's unscaled time.</param>
     /// <param name="bufferFrames">Frames the imagined device buffers ahead.</param>
-    public SilentAudioOutput(Func<double> clock, int bufferFrames = 2048)
+    public SilentAudioOutput(Func<double> clock, int bufferFrames = 1024)
     {
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferFrames, 64);
