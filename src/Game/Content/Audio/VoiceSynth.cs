@@ -109,7 +109,7 @@ internal static class VoiceSynth
                 var source = pulse * voiceAmp + (breath * voiceAmp) + noise * aspAmp * 0.35f;
                 var tract = r4.Process(r3.Process(r2.Process(r1.Process(source))));
                 var fric = fricAmp > 1e-4f ? hiss.Process(rng.NextSigned()) * fricAmp : 0f;
-                d[index] = tract * 0.05f + fric;
+                d[index] = tract * 0.05f + fric * 0.4f;
             }
         }
 
