@@ -284,7 +284,7 @@ internal static class SpeechPlanner
         {
             case "p" or "t" or "k" or "c" or "ck" or "q" or "qu":
                 s.Add(SpeechSegment.Silence(0.045f, pitch));
-                s.Add(Hiss(0.014f, c == "p" ? 900f : c == "t" ? 4200f : 2100f, 1.2f, 0.5f, 0f, vowel, pitch));
+                s.Add(Hiss(0.012f, c == "p" ? 900f : c == "t" ? 4200f : 2100f, 1.2f, 0.35f, 0f, vowel, pitch));
                 s.Add(Breath(0.03f, 0.35f, vowel, pitch));
                 if (c == "qu")
                 {

@@ -34,6 +34,7 @@ internal static class VoiceSynth
         var r3 = new Resonator();
         var r4 = new Resonator();
         var hiss = new Biquad();
+        var hiss2 = new Biquad();
         var scale = voice.FormantScale;
         r4.Tune(3500f * scale, 300f, Rate);
 
@@ -59,6 +60,7 @@ internal static class VoiceSynth
             if (seg.Frication > 0f)
             {
                 hiss.SetBandPass(seg.FricationFrequency * scale, seg.FricationQ, Rate);
+                hiss2.SetBandPass(seg.FricationFrequency * scale, seg.FricationQ, Rate);
             }
 
             // A closure or pause keeps the tract where it was, so the next sound starts from the last.
@@ -108,8 +110,9 @@ internal static class VoiceSynth
                 var breath = noise * voice.Breathiness * g;
                 var source = pulse * voiceAmp + (breath * voiceAmp) + noise * aspAmp * 0.35f;
                 var tract = r4.Process(r3.Process(r2.Process(r1.Process(source))));
-                var fric = fricAmp > 1e-4f ? hiss.Process(rng.NextSigned()) * fricAmp : 0f;
-                d[index] = tract * 0.05f + fric * 0.4f;
+                // Two band-pass sections: a hiss has a colour, not the whole spectrum.
+                var fric = fricAmp > 1e-4f ? hiss2.Process(hiss.Process(rng.NextSigned())) * fricAmp : 0f;
+                d[index] = tract * 0.05f + fric * 0.5f;
             }
         }
 
