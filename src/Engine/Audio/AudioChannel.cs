@@ -165,7 +165,7 @@ public sealed class AudioChannel
         _mixer.Activate(this);
     }
 
-    /// <summary>Plays a clip once on top of whatever plays here, with this channel's settings.</summary>
+    /// <summary>Plays a clip once on top of whatever plays here, with this channel's settings (volume scale up to 4).</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !float.IsFinite(volumeScale) || volumeScale <= 0f)

@@ -48,7 +48,8 @@ public sealed class AudioSystem : ILateFrameSystem
 
     /// <summary>
     /// Registers an audio system on <paramref name="context"/>, with a silent output on the context's
-    /// unscaled clock when no output is given. Replaces any audio system registered before.
+    /// unscaled clock when no output is given. Install it at boot, before any scene is built: it replaces
+    /// any audio system registered before, and sources already made keep playing into the old one.
     /// </summary>
     public static AudioSystem Install(GameContext context, IAudioOutput? output = null)
     {
