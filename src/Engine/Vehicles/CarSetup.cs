@@ -6,7 +6,8 @@ namespace PatrolCity.Engine.Vehicles;
 /// <summary>
 /// Makes an object a drivable car: a dynamic rigid body whose origin (and centre of mass) is the ground point
 /// under the middle of the car, one solid box for the body, four wheels with a model object each
-/// ("WheelFL", "WheelFR", "WheelRL", "WheelRR", children of the car, for the wheel meshes) and the controller.
+/// ("WheelFL", "WheelFR", "WheelRL", "WheelRR", children of the car, for the wheel meshes), the controller and
+/// its sounds. Children the caller made before (a damage point that must be the first child) stay first.
 /// The low centre of mass keeps the car on its wheels in ordinary turns; a crash can still roll it.
 /// </summary>
 public static class CarSetup
@@ -48,6 +49,12 @@ public static class CarSetup
             chassis.AddWheel(wheel);
         }
 
-        return car.GetComponent<CarController>() ?? car.AddComponent<CarController>();
+        var controller = car.GetComponent<CarController>() ?? car.AddComponent<CarController>();
+        if (car.GetComponent<CarSounds>() is null)
+        {
+            car.AddComponent<CarSounds>();
+        }
+
+        return controller;
     }
 }
