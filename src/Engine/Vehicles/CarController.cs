@@ -127,7 +127,7 @@ public sealed class CarController : Component
     internal void WriteCommands(CarChassis chassis)
     {
         var rb = _rigidbody;
-        if (rb is not null)
+        if (rb is not null && rb.KeepAwake != IsPlayerControlled)
         {
             rb.KeepAwake = IsPlayerControlled;
         }
