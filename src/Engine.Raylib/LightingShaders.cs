@@ -50,7 +50,10 @@ internal static class LightingShaders
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * vec4(tint, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // PERF: for rotation times scale, the inverse transpose is each column divided by its squared length;
+            // far cheaper per vertex than inverse() in a software vertex stage.
+            vec3 c0 = m[0].xyz; vec3 c1 = m[1].xyz; vec3 c2 = m[2].xyz;
+            fragNormal = normalize(c0 * (vertexNormal.x / dot(c0, c0)) + c1 * (vertexNormal.y / dot(c1, c1)) + c2 * (vertexNormal.z / dot(c2, c2)));
             gl_Position = mvp * world;
         }
         """;

@@ -35,6 +35,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _instances;
     private int _culled;
     private int _cameraCount;
+    private double _submitMs;
+    private double _cullMs;
+    private double _presentMs;
 
     public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
     {
@@ -49,7 +52,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled);
+    public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
 
     /// <summary>The world the renderer reads (created on first use).</summary>
     public RenderWorld World => RenderWorld.Get(_context);
@@ -75,8 +78,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws and presents one frame.</summary>
     public void Render()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
+        _cullMs = 0;
         var world = World;
         var lighting = world.GetLighting();
         var cameras = world.Cameras;
@@ -128,7 +133,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _overlays[i].DrawOverlay(frame);
         }
 
+        var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
 
         if (_frame % EvictAfterFrames == 0)
         {
@@ -205,7 +213,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         _cameraCount++;
         var aspect = height > 0 ? (float)width / height : 1f;
-        _drawList.Build(world, cam, aspect);
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _drawList.Build(world, cam, aspect, height);
+        _cullMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         _culled += _drawList.CulledCount;
 
         var t = cam.Transform;

@@ -41,14 +41,17 @@ public sealed class DrawList
         return t;
     }
 
-    /// <summary>Collects what <paramref name="camera"/> sees on a view of the given aspect (width / height).</summary>
-    public void Build(RenderWorld world, Camera camera, float aspect)
+    /// <summary>Objects that would cover less than this many pixels across are skipped.</summary>
+    public const float MinPixelSize = 1.5f;
+
+    /// <summary>Collects what <paramref name="camera"/> sees on a view of the given aspect (width / height) and height in pixels.</summary>
+    public void Build(RenderWorld world, Camera camera, float aspect, float viewHeightPixels = 720f)
     {
         SingleCount = 0;
         InstancedCount = 0;
         VisibleCount = 0;
         _culled = 0;
-        var frustum = new ViewFrustum(camera, aspect, world.Quality.DrawDistance);
+        var frustum = new ViewFrustum(camera, aspect, world.Quality.DrawDistance, viewHeightPixels);
         var mask = camera.CullingMask;
         var batches = world.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -169,8 +172,10 @@ public sealed class DrawList
         private readonly float _halfHeight;
         private readonly Vector2 _sideX; // inward normal of the right plane in (x, z), mirrored for the left
         private readonly Vector2 _sideY; // inward normal of the top plane in (y, z), mirrored for the bottom
+        private readonly float _minRadiusPerDepth; // perspective: smaller radius/depth than this is under the pixel limit
+        private readonly float _minRadius; // orthographic: the same in metres
 
-        public ViewFrustum(Camera camera, float aspect, float drawDistance)
+        public ViewFrustum(Camera camera, float aspect, float drawDistance, float viewHeightPixels)
         {
             _worldToCamera = camera.WorldToCamera;
             _position = camera.Transform.Position;
@@ -182,6 +187,7 @@ public sealed class DrawList
             {
                 _halfHeight = camera.OrthographicSize;
                 _halfWidth = camera.OrthographicSize * aspect;
+                _minRadius = MinPixelSize * 0.5f * 2f * _halfHeight / MathF.Max(1f, viewHeightPixels);
             }
             else
             {
@@ -190,6 +196,9 @@ public sealed class DrawList
                 _halfWidth = t * aspect;
                 _sideX = Vector2.Normalize(new Vector2(-1f, _halfWidth));
                 _sideY = Vector2.Normalize(new Vector2(-1f, _halfHeight));
+
+                // A sphere of radius r at depth z covers about r / (z * t) * height pixels across (diameter 2r over 2zt).
+                _minRadiusPerDepth = MinPixelSize * 0.5f * 2f * t / MathF.Max(1f, viewHeightPixels);
             }
         }
 
@@ -204,7 +213,13 @@ public sealed class DrawList
 
             if (_ortho)
             {
-                return MathF.Abs(p.X) <= _halfWidth + radius && MathF.Abs(p.Y) <= _halfHeight + radius;
+                return radius >= _minRadius && MathF.Abs(p.X) <= _halfWidth + radius && MathF.Abs(p.Y) <= _halfHeight + radius;
+            }
+
+            // PERF: things too small to cover a pixel or two cost vertex work for nothing.
+            if (p.Z > radius && radius < _minRadiusPerDepth * p.Z)
+            {
+                return false;
             }
 
             var ax = MathF.Abs(p.X);
