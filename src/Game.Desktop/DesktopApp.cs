@@ -1,14 +1,17 @@
+using System.Diagnostics;
 using PatrolCity.Desktop.Demo;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.Raylib;
+using PatrolCity.Engine.Raylib.Audio;
 using PatrolCity.Engine.Rendering;
 
 namespace PatrolCity.Desktop;
 
 /// <summary>
-/// The composition root: the one place that makes the engine context, the desktop backends and the loop, and wires
-/// them together. The game's content is registered in <see cref="RegisterContent"/>.
+/// The composition root: the one place that makes the desktop backends, boots the game on them and runs the loop.
 /// </summary>
 public static class DesktopApp
 {
@@ -41,22 +44,14 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        var context = new GameContext(seed);
-        context.Log.Written += log.Write;
-        context.AddSystem(settings);
-        context.AddSystem(options);
-        var world = RenderWorld.Get(context);
-        world.QualityLevel = options.Quality ?? QualityProfile.DefaultLevel;
-        var focus = new FocusState { SoundEnabled = settings.SoundEnabled && !options.NoAudio };
-        context.AddSystem(focus);
-
+        var quality = QualityProfile.ForLevel(options.Quality ?? QualityProfile.DefaultLevel);
         var windowOptions = new WindowOptions
         {
             Width = options.Width ?? settings.WindowWidth,
             Height = options.Height ?? settings.WindowHeight,
             Fullscreen = options.Fullscreen ?? settings.WindowMode == WindowMode.Fullscreen,
             Vsync = settings.Vsync,
-            MsaaSamples = world.Quality.MsaaSamples,
+            MsaaSamples = quality.MsaaSamples,
             ScreenshotDirectory = paths.ScreenshotsDir,
         };
         using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
@@ -66,6 +61,36 @@ public static class DesktopApp
             log.FileOnly(problem!);
             return ExitNoDisplay;
         }
+
+        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir });
+        if (store.Message is not null)
+        {
+            log.Warn(store.Message);
+        }
+
+        store.MessageChanged += (_, _) =>
+        {
+            if (store.Message is not null)
+            {
+                log.Warn(store.Message);
+            }
+        };
+
+        var clock = Stopwatch.StartNew();
+        using var audioOutput = options.NoAudio ? null : new RaylibAudioOutput(log.Warn, () => clock.Elapsed.TotalSeconds);
+        var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store, AudioOutput = audioOutput });
+        context.Log.Written += log.Write;
+        context.AddSystem(settings);
+        context.AddSystem(options);
+        var world = RenderWorld.Get(context);
+        world.QualityLevel = quality.Level;
+
+        // Focus loss mutes; pausing on it is the game's business (it listens to the same event).
+        var focus = new FocusState { SoundEnabled = settings.SoundEnabled && !options.NoAudio };
+        context.AddSystem(focus);
+        var audio = AudioSystem.Of(context);
+        audio.Muted = focus.AudioMuted;
+        focus.FocusChanged += _ => audio.Muted = focus.AudioMuted;
 
         var settingsChanged = false;
         window.FocusChanged += focus.SetFocus;
@@ -84,8 +109,8 @@ public static class DesktopApp
         context.AddSystem(fonts);
         context.AddSystem(renderer);
 
-        RegisterContent(context, renderer, fonts, textures);
-        var scene = options.Scene ?? 0;
+        RegisterDemo(context, renderer, fonts, textures);
+        var scene = options.Scene ?? DemoScenes.Demo;
         if (!context.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine($"patrolcity: there is no scene {scene}.");
@@ -115,8 +140,9 @@ public static class DesktopApp
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    // HACK: until the game's own bootstrap exists, the desktop shows its demo scenes (0: demo, 1: city load test).
-    private static void RegisterContent(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
+    // HACK: until the game's scenes draw something, the desktop starts in its own demo scene (the city load test is
+    // next to it); --scene 0..4 opens the game's scenes.
+    private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
     {
         DemoScenes.Register(context);
         renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));

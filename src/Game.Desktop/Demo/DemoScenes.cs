@@ -5,13 +5,13 @@ using PatrolCity.Engine.Rendering;
 namespace PatrolCity.Desktop.Demo;
 
 /// <summary>
-/// Scenes the desktop shows before the game's own are wired in: 0 a small, deliberately lopsided scene to check the
-/// picture's orientation, 1 a city-sized load (1,600 merged buildings, 350 props, 60 walkers of 6 parts, 40 cars).
+/// Scenes the desktop shows while the game's own are placeholders: 100 a small, deliberately lopsided scene to check
+/// the picture's orientation, 101 a city-sized load (1,600 merged buildings, 350 props, 60 walkers of 6 parts, 40 cars).
 /// </summary>
 public static class DemoScenes
 {
-    public const int Demo = 0;
-    public const int City = 1;
+    public const int Demo = 100;
+    public const int City = 101;
     public const string RadarTexture = "Radar";
 
     public static void Register(GameContext context)
