@@ -36,7 +36,17 @@ public static class DesktopApp
         }
 
         // raylib's trace goes to the log from the first line it writes.
-        RaylibLog.Install(log.Write);
+        try
+        {
+            RaylibLog.Install(log.Write);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            // The raylib package ships a native library for x64 Linux, not for ARM.
+            stderr.WriteLine($"patrolcity: the graphics library (raylib) cannot be loaded on this machine ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}): {ex.Message}");
+            return ExitNoDisplay;
+        }
+
         if (!DisplayProbe.TryOpen(out var problem))
         {
             stderr.WriteLine(problem);

@@ -42,6 +42,8 @@ public sealed class DesktopLoop
     {
         var last = Stopwatch.GetTimestamp();
         var nextStats = StatsEverySeconds;
+        var allocatedAtStats = GC.GetAllocatedBytesForCurrentThread();
+        var framesAtStats = 0L;
         while (true)
         {
             if (_window.CloseRequested)
@@ -75,7 +77,11 @@ public sealed class DesktopLoop
             if (now >= nextStats)
             {
                 nextStats = now + StatsEverySeconds;
-                LogStats("frame");
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var frames = _stats.TotalFrames - framesAtStats;
+                LogStats("frame", (allocated - allocatedAtStats) / (double)Math.Max(1, frames));
+                allocatedAtStats = GC.GetAllocatedBytesForCurrentThread();
+                framesAtStats = _stats.TotalFrames;
             }
 
             if (_quitAfter is { } q && now >= q)
@@ -87,7 +93,7 @@ public sealed class DesktopLoop
             _pacer.Wait(start);
         }
 
-        LogStats("run");
+        LogStats("run", double.NaN);
     }
 
     private void Capture(ScreenshotRequest request, double now)
@@ -103,14 +109,14 @@ public sealed class DesktopLoop
         }
     }
 
-    private void LogStats(string label)
+    private void LogStats(string label, double bytesPerFrame)
     {
         var (mean, p95, max) = _stats.Recent();
         var r = _renderer.LastFrame;
         var (update, submit, present) = _stats.RecentPhases();
         var line = string.Create(
                 CultureInfo.InvariantCulture,
-                $"{label} stats: work {mean:0.00} ms mean, {p95:0.00} ms p95, {max:0.00} ms max over the last {Math.Min(_stats.TotalFrames, 600)} frames; {_stats.TotalFrames} frames (engine frame {update:0.00}, draw submit {submit:0.00}, present {present:0.00} ms mean); last frame {r.DrawCalls} draw calls, {r.SingleDraws} single, {r.Instances} instanced, {r.Culled} culled in {r.CullMs:0.00} ms");
+                $"{label} stats: work {mean:0.00} ms mean, {p95:0.00} ms p95, {max:0.00} ms max over the last {Math.Min(_stats.TotalFrames, 600)} frames; {_stats.TotalFrames} frames (engine frame {update:0.00}, draw submit {submit:0.00}, present {present:0.00} ms mean); last frame {r.DrawCalls} draw calls, {r.SingleDraws} single, {r.Instances} instanced, {r.Culled} culled in {r.CullMs:0.00} ms{(double.IsNaN(bytesPerFrame) ? string.Empty : $"; {bytesPerFrame:0} B allocated per frame")}");
         if (label == "run")
         {
             _log.Info(line);

@@ -12,12 +12,15 @@ public static class DemoScenes
 {
     public const int Demo = 100;
     public const int City = 101;
+    public const int Street = 102;
     public const string RadarTexture = "Radar";
+    public const string FacadeTexture = "Demo facade";
 
     public static void Register(GameContext context)
     {
         context.Scenes.Register(Demo, "Demo", _ => BuildDemo(context));
-        context.Scenes.Register(City, "City", _ => BuildCity(context));
+        context.Scenes.Register(City, "City", _ => BuildCity(context, streetLevel: false));
+        context.Scenes.Register(Street, "Street", _ => BuildCity(context, streetLevel: true));
     }
 
     /// <summary>
@@ -38,7 +41,9 @@ public static class DemoScenes
         var head = Part(context, "Arrow head", box, arrow, new Vector3(0f, 0.1f, 5.2f), new Vector3(1.2f, 0.2f, 1.2f));
         head.Transform.Rotation = MathUtil.Euler(0f, 45f, 0f);
         Part(context, "Ball (+Y)", Mesh.CreateSphere(0.5f), new Material("Yellow", new Color32(240, 210, 40)), new Vector3(0f, 4f, 12f), Vector3.One * 2f);
-        var spinner = Part(context, "Spinner", box, new Material("White", new Color32(235, 235, 235)), new Vector3(0f, 1f, 16f), new Vector3(2f, 2f, 2f));
+        context.Resources.Register(FacadeTexture, Facade());
+        var facade = new Material("Facade", new Color32(235, 235, 235)) { TextureName = FacadeTexture };
+        var spinner = Part(context, "Spinner", box, facade, new Vector3(0f, 1f, 16f), new Vector3(2f, 2f, 2f));
         spinner.AddComponent<Spinner>();
 
         // Enough lamp posts on one mesh and material to go through the instanced path.
@@ -60,7 +65,8 @@ public static class DemoScenes
         Radar(context, target: null, height: 60f, size: 16f, centre: new Vector3(0f, 0f, 6f));
     }
 
-    public static void BuildCity(GameContext context)
+    /// <param name="streetLevel">Follow a car at street level instead of circling above the roofs.</param>
+    public static void BuildCity(GameContext context, bool streetLevel)
     {
         Lighting(context, fogStart: 120f, fogEnd: 420f);
         var rnd = context.CosmeticRandom;
@@ -173,12 +179,36 @@ public static class DemoScenes
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 60f;
         c.FarClipPlane = 800f;
-        var orbit = cam.AddComponent<OrbitCamera>();
-        orbit.Radius = 170f;
-        orbit.Height = 45f;
-        orbit.Centre = new Vector3(0f, 5f, 0f);
+        if (streetLevel)
+        {
+            var chase = cam.AddComponent<ChaseCamera>();
+            chase.Target = firstCar;
+        }
+        else
+        {
+            var orbit = cam.AddComponent<OrbitCamera>();
+            orbit.Radius = 170f;
+            orbit.Height = 45f;
+            orbit.Centre = new Vector3(0f, 5f, 0f);
+        }
 
         Radar(context, firstCar, height: 120f, size: 70f, centre: Vector3.Zero);
+    }
+
+    // A wall with a 4×4 grid of lit windows, made in code.
+    private static Texture2DData Facade()
+    {
+        var t = new Texture2DData(FacadeTexture, 64, 64);
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var window = x % 16 is > 3 and < 13 && y % 16 is > 3 and < 12;
+                t.SetPixel(x, y, window ? new Color32(250, 220, 120) : new Color32(150, 140, 130));
+            }
+        }
+
+        return t;
     }
 
     private static void Lighting(GameContext context, float fogStart, float fogEnd)
