@@ -105,7 +105,9 @@ public sealed unsafe class RaylibFontService : IFontService, IDisposable
 
         if (LearnCodepoints(text))
         {
-            // New characters: every loaded size must be rasterised again with them.
+            // New characters: every loaded size must be rasterised again with them. Text already queued this frame
+            // still points at the old atlases, so draw it out first.
+            Rlgl.DrawRenderBatchActive();
             Dispose();
         }
 

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = [];
     private readonly List<Material> _materials = [];
     private readonly DrawList _drawList = new();
+    private readonly HashSet<object> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderSlot _single;
     private readonly ShaderSlot _instanced;
     private long _frame;
@@ -318,19 +319,41 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    // Meshes of scenes long gone would otherwise stay on the GPU; a mesh drawn again is simply uploaded again.
+    // Meshes and materials of scenes long gone would otherwise stay on the GPU. Anything a live renderer still uses
+    // is kept, so an object far away for a while does not stall the frame it comes back in.
     private void EvictUnused()
     {
+        _inUse.Clear();
+        var batches = World.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            _inUse.Add(batches[i].Mesh);
+            _inUse.Add(batches[i].Material);
+        }
+
         for (var i = _meshes.Count - 1; i >= 0; i--)
         {
             var m = _meshes[i];
-            if (_frame - m.LastUsedFrame > EvictAfterFrames)
+            if (_frame - m.LastUsedFrame > EvictAfterFrames && !_inUse.Contains(m.Source))
             {
                 m.Unload();
                 m.Source.BackendData = null;
                 _meshes.RemoveAt(i);
             }
         }
+
+        for (var i = _materials.Count - 1; i >= 0; i--)
+        {
+            var m = _materials[i];
+            if (!_inUse.Contains(m) && m.BackendData is GpuMaterial gm)
+            {
+                gm.Free();
+                m.BackendData = null;
+                _materials.RemoveAt(i);
+            }
+        }
+
+        _inUse.Clear();
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
