@@ -56,6 +56,19 @@ internal sealed class DesktopProcess : IDisposable
 
     public (int ExitCode, string Output, string Error) Run(bool underXvfb, IReadOnlyList<string> args, string? display = null, int timeoutSeconds = 90)
     {
+        var result = RunOnce(underXvfb, args, display, timeoutSeconds);
+
+        // xvfb-run -a can lose the race for a display number to another server starting at the same moment.
+        if (underXvfb && result.ExitCode != 0 && result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal))
+        {
+            result = RunOnce(underXvfb, args, display, timeoutSeconds);
+        }
+
+        return result;
+    }
+
+    private (int ExitCode, string Output, string Error) RunOnce(bool underXvfb, IReadOnlyList<string> args, string? display, int timeoutSeconds)
+    {
         var psi = new ProcessStartInfo(underXvfb ? XvfbRun! : "dotnet")
         {
             RedirectStandardOutput = true,
