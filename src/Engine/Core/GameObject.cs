@@ -1,0 +1,340 @@
+using PatrolCity.Engine.Physics;
+
+namespace PatrolCity.Engine;
+
+/// <summary>An object in a scene: name, tag, layer, active flag, transform and components.</summary>
+public sealed class GameObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = [];
+    private string _name;
+    private string _tag = Untagged;
+    private int _layer;
+    private bool _activeSelf = true;
+    private Hooks _hooks;
+
+    internal GameObject(GameContext context, string name, Scene scene)
+    {
+        Context = context;
+        _name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+        ActiveInHierarchy = true;
+    }
+
+    public GameContext Context { get; }
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; private set; }
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            value ??= string.Empty;
+            if (_name == value)
+            {
+                return;
+            }
+
+            var old = _name;
+            _name = value;
+            if (IsLive)
+            {
+                Context.Index.Rename(this, old);
+            }
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= Untagged;
+            if (_tag == value)
+            {
+                return;
+            }
+
+            var old = _tag;
+            _tag = value;
+            if (IsLive)
+            {
+                Context.Index.Retag(this, old);
+            }
+        }
+    }
+
+    /// <summary>Physics and rendering layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = Math.Clamp(value, 0, 31);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy { get; private set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Requested for removal at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>True while the object belongs to a loaded scene (not one still being built in the background).</summary>
+    public bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        _activeSelf = value;
+        UpdateActiveInHierarchy();
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        _hooks |= component.TypeInfo.Hooks;
+        Context.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.ChildrenList)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls the parameterless operation <paramref name="method"/> on every component that has one; an object without a receiver ignores it.</summary>
+    public void SendMessage(string method)
+    {
+        if (!ActiveInHierarchy || IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            var op = c.IsRemoved ? null : c.TypeInfo.Operation(method);
+            if (op is not null)
+            {
+                Context.RunHook(op, c);
+            }
+        }
+    }
+
+    /// <summary>Sends the message to this object and every descendant.</summary>
+    public void BroadcastMessage(string method)
+    {
+        SendMessage(method);
+        foreach (var child in Transform.ChildrenList.ToArray())
+        {
+            child.GameObject.BroadcastMessage(method);
+        }
+    }
+
+    // ---- physics callbacks -------------------------------------------------------------------------------------
+
+    internal void DispatchTriggerEnter(Collider other) => Dispatch(Hooks.OnTriggerEnter, static (c, o) => c.CallTriggerEnter((Collider)o), other);
+
+    internal void DispatchTriggerStay(Collider other) => Dispatch(Hooks.OnTriggerStay, static (c, o) => c.CallTriggerStay((Collider)o), other);
+
+    internal void DispatchTriggerExit(Collider other) => Dispatch(Hooks.OnTriggerExit, static (c, o) => c.CallTriggerExit((Collider)o), other);
+
+    internal void DispatchCollisionEnter(Collision collision) => Dispatch(Hooks.OnCollisionEnter, static (c, o) => c.CallCollisionEnter((Collision)o), collision);
+
+    private void Dispatch(Hooks hook, Action<Component, object> call, object arg)
+    {
+        if ((_hooks & hook) == 0 || !ActiveInHierarchy || IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsRemoved && c.Awakened && (c.TypeInfo.Hooks & hook) != 0)
+            {
+                Context.RunHook(call, c, arg);
+            }
+        }
+    }
+
+    // ---- internals ---------------------------------------------------------------------------------------------
+
+    internal List<Component> ComponentList => _components;
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        if (ReferenceEquals(Scene, scene))
+        {
+            return;
+        }
+
+        var wasLive = IsLive;
+        Scene = scene;
+        var nowLive = IsLive;
+        foreach (var c in Transform.ChildrenList)
+        {
+            c.GameObject.SetSceneRecursive(scene);
+        }
+
+        if (wasLive != nowLive)
+        {
+            Context.OnLiveChanged(this, nowLive);
+        }
+    }
+
+    internal void OnParentChanged() => UpdateActiveInHierarchy();
+
+    internal void UpdateActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        if (IsLive)
+        {
+            for (var i = 0; i < _components.Count; i++)
+            {
+                Context.RefreshComponent(_components[i]);
+            }
+        }
+
+        var children = Transform.ChildrenList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.UpdateActiveInHierarchy();
+        }
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                results.Add(t);
+            }
+        }
+
+        foreach (var child in Transform.ChildrenList)
+        {
+            child.GameObject.CollectInChildren(results, includeInactive);
+        }
+    }
+
+    public override string ToString() => _name;
+}
