@@ -9,6 +9,17 @@ public sealed partial class NavMesh
     private int _stamp;
 
     /// <summary>
+    /// Nearest point of the active scene's mesh in <paramref name="context"/> within <paramref name="maxDistance"/> of
+    /// <paramref name="point"/> over the areas in <paramref name="areaMask"/>; <see cref="NoPoint"/> when there is none
+    /// (or the scene has no mesh).
+    /// </summary>
+    public static Vector3 SamplePosition(GameContext context, Vector3 point, float maxDistance, int areaMask)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.GetSystem<NavMeshSystem>()?.SamplePosition(point, maxDistance, areaMask) ?? NoPoint;
+    }
+
+    /// <summary>
     /// Nearest point of an allowed polygon within <paramref name="maxDistance"/> (3D, inclusive) of
     /// <paramref name="point"/>, or <see cref="NoPoint"/> when there is none.
     /// </summary>

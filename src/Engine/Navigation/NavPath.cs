@@ -60,6 +60,13 @@ public sealed class NavPath
 
     internal void SetCorner(int index, Vector3 corner) => _corners[index] = corner;
 
+    internal void Insert(int index, Vector3 corner)
+    {
+        Add(corner);
+        Array.Copy(_corners, index, _corners, index + 1, CornerCount - 1 - index);
+        _corners[index] = corner;
+    }
+
     internal void CopyFrom(NavPath other)
     {
         CornerCount = 0;
