@@ -41,6 +41,7 @@ public sealed partial class NavMesh
         _links = links;
         _grid = grid;
         _visitStamp = new int[areas.Length];
+        BuildPortalPoints();
 
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);

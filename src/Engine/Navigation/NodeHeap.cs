@@ -1,13 +1,13 @@
 namespace PatrolCity.Engine.Navigation;
 
-/// <summary>Binary min-heap of polygon indices by priority. Duplicates are allowed; the search skips stale ones.</summary>
-internal struct PolygonHeap
+/// <summary>Binary min-heap of search nodes by priority. Duplicates are allowed; the search skips stale ones.</summary>
+internal struct NodeHeap
 {
     private int[] _items;
     private float[] _keys;
     private int _count;
 
-    public PolygonHeap(int capacity)
+    public NodeHeap(int capacity)
     {
         _items = new int[capacity];
         _keys = new float[capacity];
