@@ -3,10 +3,11 @@ using System.Numerics;
 namespace PatrolCity.Engine.Navigation;
 
 /// <summary>
-/// How a navigation agent's object is actually moved each frame. The default moves the transform directly; the
-/// physics facility supplies one that sweeps the character's capsule so agents do not walk through cars.
-/// Register one with <c>GameContext.AddSystem&lt;IAgentMover&gt;(...)</c> (or set <see cref="NavMeshSystem.Mover"/>,
-/// or <see cref="NavMeshAgent.Mover"/> for a single agent).
+/// How a navigation agent's object is actually moved each frame. The default, <see cref="CharacterAgentMover"/>, sweeps
+/// a character's capsule through the physics world so agents do not walk through cars, and moves anything else
+/// directly; <see cref="TransformAgentMover"/> always moves directly. Another can be registered with
+/// <c>GameContext.AddSystem&lt;IAgentMover&gt;(...)</c>, set as <see cref="NavMeshSystem.Mover"/>, or set on one agent
+/// as <see cref="NavMeshAgent.Mover"/>.
 /// </summary>
 public interface IAgentMover
 {

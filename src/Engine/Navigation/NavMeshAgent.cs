@@ -122,6 +122,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>Velocity of the last frame's move.</summary>
     public Vector3 Velocity => _velocity;
 
+    /// <summary>The object's character controller, looked up when the agent is enabled (null for cars).</summary>
+    internal Physics.CharacterController? CharacterController { get; private set; }
+
     internal int RegistryIndex { get; set; } = -1;
 
     internal int HashSlot { get; set; } = -1;
@@ -191,6 +194,7 @@ public sealed class NavMeshAgent : Component
 
     protected override void OnEnable()
     {
+        CharacterController = GetComponent<Physics.CharacterController>();
         _system = NavMeshSystem.Of(Context);
         _system.Register(this);
         _poly = -1;

@@ -15,7 +15,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
     private readonly AgentSpatialHash _hash = new();
     private long _hashFrame = -1;
     private IAgentMover? _mover;
-    private IAgentMover _frameMover = TransformAgentMover.Instance;
+    private IAgentMover _frameMover = CharacterAgentMover.Instance;
     private Scene? _cachedScene;
     private NavMesh? _cachedMesh;
 
@@ -43,7 +43,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
 
     /// <summary>
     /// How agents move their objects. Null (the default) means the <see cref="IAgentMover"/> registered with the
-    /// context, if any, else <see cref="TransformAgentMover"/>.
+    /// context, if any, else <see cref="CharacterAgentMover"/>.
     /// </summary>
     public IAgentMover? Mover
     {
@@ -185,7 +185,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
         _frameMover = ResolveMover();
     }
 
-    private IAgentMover ResolveMover() => _mover ?? _context.GetSystem<IAgentMover>() ?? TransformAgentMover.Instance;
+    private IAgentMover ResolveMover() => _mover ?? _context.GetSystem<IAgentMover>() ?? CharacterAgentMover.Instance;
 
     private NavMesh? Find(Scene scene)
     {

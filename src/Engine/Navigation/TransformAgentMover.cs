@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace PatrolCity.Engine.Navigation;
 
-/// <summary>Moves the agent's transform straight to the target: used when no physics world takes part.</summary>
+/// <summary>Moves the agent's transform straight to the target, ignoring any physics body.</summary>
 public sealed class TransformAgentMover : IAgentMover
 {
     public static readonly TransformAgentMover Instance = new();

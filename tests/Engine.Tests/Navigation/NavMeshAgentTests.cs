@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Navigation;
+using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Tests.Navigation;
 
@@ -374,6 +375,47 @@ public sealed class NavMeshAgentTests
         Assert.Equal(10f, agent.Transform.Position.X, 3);
         Assert.True(agent.IsOnNavMesh);
         Assert.True(agent.RemainingDistance > 27f);
+    }
+
+    [Fact]
+    public void A_walker_with_a_character_controller_stops_at_a_parked_car_instead_of_walking_through_it()
+    {
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var world = scene.Context.Physics();
+        world.AddStaticBox(new Vector3(20, -0.5f, 20), new Vector3(30, 0.5f, 30), Quaternion.Identity);
+
+        // A car parked across the walker's way (cars are not part of the walkable mesh).
+        world.AddStaticBox(new Vector3(10, 0.7f, 5), new Vector3(1f, 0.7f, 2.25f), Quaternion.Identity);
+        var agent = scene.Spawn(new Vector3(2, 0, 5), a => a.GameObject.AddComponent<CharacterController>());
+        agent.SetDestination(new Vector3(38, 0, 5));
+
+        var furthest = 0f;
+        scene.StepUntil(() => false, 8, () => furthest = MathF.Max(furthest, agent.Transform.Position.X));
+
+        Assert.InRange(furthest, 8.5f, 9f - 0.3f);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.RemainingDistance > 25f);
+    }
+
+    [Fact]
+    public void A_knocked_character_is_left_to_physics_while_its_agent_still_has_a_path()
+    {
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        scene.Context.Physics().AddStaticBox(new Vector3(20, -0.5f, 20), new Vector3(30, 0.5f, 30), Quaternion.Identity);
+        var agent = scene.Spawn(new Vector3(2, 0, 5), a => a.GameObject.AddComponent<CharacterController>());
+        agent.SetDestination(new Vector3(38, 0, 5));
+        scene.Step(30);
+
+        // Knocked over and come to rest: physics owns the body now.
+        var body = agent.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.Velocity = Vector3.Zero;
+        var x = agent.Transform.Position.X;
+        scene.Step(60);
+
+        // Physics may settle the body, but the agent does not walk it on.
+        Assert.InRange(agent.Transform.Position.X, x - 0.2f, x + 0.2f);
+        Assert.True(agent.HasPath);
     }
 
     [Fact]

@@ -140,6 +140,30 @@ public sealed class NavMeshPathTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Paths_over_an_irregular_plaza_are_the_shortest_ways_found_by_brute_force(int seed)
+    {
+        var mesh = TestLayouts.JitteredPlaza(seed, 5);
+        var random = new Random(seed * 101);
+        for (var i = 0; i < 12; i++)
+        {
+            var a = mesh.SamplePosition(new Vector3(random.NextSingle() * 40f, 0, random.NextSingle() * 40f), 10f, NavAreas.AllAreas);
+            var b = mesh.SamplePosition(new Vector3(random.NextSingle() * 40f, 0, random.NextSingle() * 40f), 10f, NavAreas.AllAreas);
+
+            Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(a, b, NavAreas.AllAreas, _path));
+
+            var shortest = TestLayouts.ShortestByVisibility(mesh, a, b, NavAreas.AllAreas);
+            Assert.InRange(_path.Length, shortest - 0.01f, (shortest * 1.001f) + 0.01f);
+            for (var c = 1; c < _path.CornerCount; c++)
+            {
+                Assert.True(TestLayouts.SegmentOnMesh(mesh, _path.GetCorner(c - 1), _path.GetCorner(c), NavAreas.AllAreas));
+            }
+        }
+    }
+
     // Shortest way between two points outside an axis-aligned square obstacle [lo, hi]²: straight if the segment
     // misses it, otherwise the best of going round its corners.
     private static float ShortestAroundSquare(Vector3 a, Vector3 b, float lo, float hi)

@@ -111,4 +111,106 @@ internal static class TestLayouts
 
         return true;
     }
+
+    /// <summary>
+    /// An irregular plaza: a <paramref name="cells"/>² grid of 8 m cells whose inner corners are jittered, each cell cut
+    /// into two triangles along a random diagonal, with some odd cells left out as obstacles (never two diagonal
+    /// neighbours, so the walkable area never pinches to a point).
+    /// </summary>
+    public static NavMesh JitteredPlaza(int seed, int cells)
+    {
+        var random = new Random(seed);
+        var points = new Vector3[cells + 1, cells + 1];
+        for (var i = 0; i <= cells; i++)
+        {
+            for (var j = 0; j <= cells; j++)
+            {
+                var jx = i == 0 || i == cells ? 0f : (random.NextSingle() - 0.5f) * 3f;
+                var jz = j == 0 || j == cells ? 0f : (random.NextSingle() - 0.5f) * 3f;
+                points[i, j] = new Vector3((i * 8f) + jx, 0f, (j * 8f) + jz);
+            }
+        }
+
+        var b = new NavMeshBuilder();
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = 0; j < cells; j++)
+            {
+                if (i % 2 == 1 && j % 2 == 1 && random.NextSingle() < 0.7f)
+                {
+                    continue;
+                }
+
+                var (p0, p1, p2, p3) = (points[i, j], points[i + 1, j], points[i + 1, j + 1], points[i, j + 1]);
+                if (random.Next(2) == 0)
+                {
+                    b.AddPolygon([p0, p1, p2], NavAreas.Walkable);
+                    b.AddPolygon([p0, p2, p3], NavAreas.Walkable);
+                }
+                else
+                {
+                    b.AddPolygon([p0, p1, p3], NavAreas.Walkable);
+                    b.AddPolygon([p1, p2, p3], NavAreas.Walkable);
+                }
+            }
+        }
+
+        return b.Build();
+    }
+
+    /// <summary>
+    /// The shortest way from a to b over allowed polygons, by brute force: Dijkstra over every mesh vertex, joining
+    /// two points when the straight line between them stays on the mesh. Slow; for small test layouts only.
+    /// </summary>
+    public static float ShortestByVisibility(NavMesh mesh, Vector3 a, Vector3 b, int mask)
+    {
+        var nodes = new List<Vector3> { a, b };
+        for (var p = 0; p < mesh.PolygonCount; p++)
+        {
+            if (!NavAreas.Allows(mask, mesh.GetAreaType(p)))
+            {
+                continue;
+            }
+
+            for (var v = 0; v < mesh.GetVertexCount(p); v++)
+            {
+                var q = mesh.GetVertex(p, v);
+                if (!nodes.Exists(n => Vector3.Distance(n, q) < 0.01f))
+                {
+                    nodes.Add(q);
+                }
+            }
+        }
+
+        var dist = new float[nodes.Count];
+        var done = new bool[nodes.Count];
+        Array.Fill(dist, float.PositiveInfinity);
+        dist[0] = 0f;
+        while (true)
+        {
+            var u = -1;
+            for (var i = 0; i < nodes.Count; i++)
+            {
+                if (!done[i] && (u < 0 || dist[i] < dist[u]))
+                {
+                    u = i;
+                }
+            }
+
+            if (u < 0 || float.IsInfinity(dist[u]) || u == 1)
+            {
+                return dist[1];
+            }
+
+            done[u] = true;
+            for (var v = 0; v < nodes.Count; v++)
+            {
+                var d = dist[u] + Vector3.Distance(nodes[u], nodes[v]);
+                if (!done[v] && d < dist[v] && SegmentOnMesh(mesh, nodes[u], nodes[v], mask))
+                {
+                    dist[v] = d;
+                }
+            }
+        }
+    }
 }
