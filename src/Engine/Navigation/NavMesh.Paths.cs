@@ -19,8 +19,8 @@ public sealed partial class NavMesh
     private const float TurnCost = 1e-3f;
 
     // A search that has not finished after this many expansions gives up with a partial path, so a pathological
-    // layout can cost a frame but never hang the game.
-    private const int MaxExpansions = 200_000;
+    // layout can cost a frame but never hang the game (a 400 m trip across the city needs under 3,000).
+    private const int MaxExpansions = 50_000;
 
     private SearchNode[] _nodes = new SearchNode[256];
     private int _nodeCount;

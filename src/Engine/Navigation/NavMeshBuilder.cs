@@ -7,6 +7,13 @@ namespace PatrolCity.Engine.Navigation;
 /// wherever an edge of one runs along an edge of the other (within <see cref="Tolerance"/>), including partial overlaps:
 /// a long sidewalk edge is joined to each crossing that meets part of it, without the layout having to split it.
 /// </summary>
+/// <remarks>
+/// What a layout hands in: one convex polygon per walkable piece (sidewalk strip, crossing, plaza, park, road
+/// segment, junction, interior floor), any winding, vertices in world space (y up; a piece may slope), with its area
+/// type from <see cref="NavAreas"/>. Neighbours must meet edge to edge, at the same height, within the tolerance;
+/// pieces must not overlap (overlaps are not joined). Edges against walls are borders: keep them a body's width
+/// (about 0.4 m) off building walls, since paths run along them. Pieces that touch only at a corner are not joined.
+/// </remarks>
 public sealed class NavMeshBuilder
 {
     public const float DefaultTolerance = 0.05f;

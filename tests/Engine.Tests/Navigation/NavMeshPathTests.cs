@@ -31,6 +31,52 @@ public sealed class NavMeshPathTests
         }
     }
 
+    [Theory]
+    [InlineData(5f, 10f)] // on the border between two pieces
+    [InlineData(10f, 10f)] // on the corner where four pieces meet
+    [InlineData(0f, 10f)] // on the outer edge, at the end of a border
+    [InlineData(10f, 0f)]
+    public void A_start_on_a_border_or_corner_goes_straight_where_the_way_is_clear(float x, float z)
+    {
+        // Four 10 m squares meeting at (10, 10), added in both orders: a point on a border belongs to either square,
+        // and each must give the straight way.
+        var start = new Vector3(x, 0, z);
+        float[][] squares = [[0, 0], [10, 0], [0, 10], [10, 10]];
+        foreach (var order in new[] { squares, squares.Reverse().ToArray() })
+        {
+            var b = new NavMeshBuilder();
+            foreach (var sq in order)
+            {
+                b.AddRectangle(sq[0], sq[1], sq[0] + 10, sq[1] + 10, 0, NavAreas.Walkable);
+            }
+
+            var mesh = b.Build();
+            foreach (var goal in new[] { new Vector3(2, 0, 18), new Vector3(18, 0, 18), new Vector3(18, 0, 2), new Vector3(3, 0, 1) })
+            {
+                Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(start, goal, NavAreas.AllAreas, _path));
+                Assert.Equal(Vector3.Distance(start, goal), _path.Length, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_start_in_line_with_a_row_of_portals_still_finds_the_way_round_the_corner()
+    {
+        // A sidewalk whose edge z = 3 continues as the edge of a crossing beyond it; the goal is round the corner.
+        var b = new NavMeshBuilder();
+        b.AddRectangle(0, 0, 20, 3, 0, NavAreas.Walkable);
+        b.AddRectangle(20, 0, 34, 4, 0, NavAreas.Crossing);
+        b.AddRectangle(34, 0, 37, 30, 0, NavAreas.Walkable);
+        var mesh = b.Build();
+        var start = new Vector3(5, 0, 3);
+        var goal = new Vector3(35, 0, 25);
+
+        Assert.Equal(NavPathStatus.Complete, mesh.CalculatePath(start, goal, NavAreas.PedestrianMask, _path));
+
+        var corner = new Vector3(34, 0, 4);
+        Assert.Equal(Vector3.Distance(start, new Vector3(20, 0, 3)) + Vector3.Distance(new Vector3(20, 0, 3), corner) + Vector3.Distance(corner, goal), _path.Length, 2);
+    }
+
     [Fact]
     public void A_path_within_one_polygon_is_the_straight_line()
     {
