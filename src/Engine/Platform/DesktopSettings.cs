@@ -6,8 +6,8 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class DesktopSettings
 {
-    public const int MinWidth = 640;
-    public const int MinHeight = 360;
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
     public const int MaxSize = 16384;
     public const int MaxFpsCap = 1000;
 
