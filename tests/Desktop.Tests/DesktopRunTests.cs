@@ -11,7 +11,7 @@ public sealed class DesktopRunTests : IDisposable
     public void Under_xvfb_it_draws_a_real_picture_and_exits_cleanly_when_asked()
     {
         var shot = Path.Combine(_run.Root, "shots", "frame.png");
-        var (exit, _, err) = _run.Run(underXvfb: true, ["--screenshot-at", $"1:{shot}", "--quit-after", "1.5", "--quality", "1"]);
+        var (exit, _, err) = _run.Run(underXvfb: true, ["--scene", "100", "--no-audio", "--screenshot-at", $"1:{shot}", "--quit-after", "1.5", "--quality", "1"]);
 
         Assert.True(exit == 0, $"exit code {exit}; stderr:\n{err}");
         Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{err}");
@@ -20,7 +20,7 @@ public sealed class DesktopRunTests : IDisposable
         var colours = png.DistinctColours();
         Assert.True(colours >= 300, $"only {colours} distinct colours: the picture is close to blank");
 
-        // The demo's lopsided markers: red stands right of the middle, blue left (a mirrored world would swap them).
+        // The orientation demo (scene 100): : red stands right of the middle, blue left (a mirrored world would swap them).
         Assert.True(CountNear(png, 720, 900, (205, 35, 35)) > 500, "no red marker right of the middle");
         Assert.True(CountNear(png, 380, 560, (35, 75, 205)) > 500, "no blue marker left of the middle");
         Assert.True(CountNear(png, 380, 560, (205, 35, 35)) < 50, "red appears on the left");
