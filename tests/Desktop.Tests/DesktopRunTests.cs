@@ -20,7 +20,7 @@ public sealed class DesktopRunTests : IDisposable
         var colours = png.DistinctColours();
         Assert.True(colours >= 300, $"only {colours} distinct colours: the picture is close to blank");
 
-        // The orientation demo (scene 100): : red stands right of the middle, blue left (a mirrored world would swap them).
+        // The orientation demo (scene 100): red stands right of the middle, blue left (a mirrored world would swap them).
         Assert.True(CountNear(png, 720, 900, (205, 35, 35)) > 500, "no red marker right of the middle");
         Assert.True(CountNear(png, 380, 560, (35, 75, 205)) > 500, "no blue marker left of the middle");
         Assert.True(CountNear(png, 380, 560, (205, 35, 35)) < 50, "red appears on the left");
