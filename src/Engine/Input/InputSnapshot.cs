@@ -55,6 +55,18 @@ public sealed class InputSnapshot
 
     public int TouchCount { get; private set; }
 
+    /// <summary>The window's drawable size in pixels, when the device knows it (0 = not reported).</summary>
+    public int WindowWidth { get; private set; }
+
+    public int WindowHeight { get; private set; }
+
+    /// <summary>Reports the window size; the input system keeps the engine's <see cref="Platform.Screen"/> at it.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        WindowWidth = width;
+        WindowHeight = height;
+    }
+
     private Vector2 _mouseDelta;
 
     public void SetKey(Key key, bool held) => _keyHeld[(int)key] = held;
@@ -136,5 +148,7 @@ public sealed class InputSnapshot
         MouseOnScreen = true;
         Focused = true;
         GamepadConnected = false;
+        WindowWidth = 0;
+        WindowHeight = 0;
     }
 }

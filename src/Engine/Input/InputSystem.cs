@@ -238,9 +238,6 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
 
     public void OnFrameStart()
     {
-        var width = (float)_screen.Width;
-        var height = (float)_screen.Height;
-
         if (_captureRequested != _captureApplied)
         {
             _captureApplied = _captureRequested;
@@ -274,7 +271,12 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
             _snapshot.MousePosition = _mousePosition;
         }
 
-        InputSanitizer.Sanitize(_snapshot, width, height, _mousePosition);
+        if (_snapshot.WindowWidth > 0 && _snapshot.WindowHeight > 0)
+        {
+            _screen.Resize(_snapshot.WindowWidth, _snapshot.WindowHeight);
+        }
+
+        InputSanitizer.Sanitize(_snapshot, _screen.Width, _screen.Height, _mousePosition);
         Focused = _snapshot.Focused;
         MouseOnScreen = _snapshot.MouseOnScreen;
         IsGamepadConnected = _snapshot.GamepadConnected && Focused;

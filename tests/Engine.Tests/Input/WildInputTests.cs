@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
 using PatrolCity.Tests.UI;
 
 namespace PatrolCity.Tests.Input;
@@ -74,6 +75,29 @@ public class WildInputTests
         f.Step(3);
         Assert.Equal(errors + 1, f.Context.Log.ErrorCount);
         Assert.Equal(0, f.InputSystem.TouchCount);
+    }
+
+    [Fact]
+    public void TheDeviceKeepsTheScreenAtTheWindowSizeAndLayoutsFollow()
+    {
+        var f = new UiFixture();
+        var button = UiBuilder.Button(f.Canvas().Transform, "Fire", "Fire");
+        button.Layout().Place(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(200f, 80f));
+        f.InputSystem.Source = new WindowSource(1920, 1080);
+
+        f.Step();
+
+        Assert.Equal((1920, 1080), (f.Screen.Width, f.Screen.Height));
+        Assert.Equal(1590f, button.Layout().ScreenRect.X, 2);
+    }
+
+    private sealed class WindowSource(int width, int height) : IInputSource
+    {
+        public void Sample(InputSnapshot snapshot) => snapshot.SetWindowSize(width, height);
+
+        public void SetCursorCaptured(bool captured)
+        {
+        }
     }
 
     private sealed class BrokenSource : IInputSource
