@@ -49,6 +49,21 @@ internal sealed unsafe class RaylibText : ITextMeasure
         }
     }
 
+    /// <summary>Draws turned by <paramref name="rotation"/> degrees (raylib's sense: clockwise on screen) about <paramref name="position"/>; <paramref name="origin"/> is that point relative to the text's top-left.</summary>
+    public void DrawRotated(ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, Color color)
+    {
+        if (text.IsEmpty || color.A == 0)
+        {
+            return;
+        }
+
+        Encode(text);
+        fixed (byte* p = _buffer)
+        {
+            Raylib_cs.Raylib.DrawTextPro(_font, (sbyte*)p, position, origin, rotation, fontSize, _spacing, color);
+        }
+    }
+
     private void Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;

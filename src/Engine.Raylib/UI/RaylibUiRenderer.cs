@@ -27,6 +27,10 @@ public sealed class RaylibUiRenderer
     private bool _scissor;
     private UiRect _scissorRect;
 
+    // The element being drawn is turned by this many degrees clockwise on screen (raylib's sense) about _pivot.
+    private float _turn;
+    private Vector2 _pivot;
+
     public RaylibUiRenderer(IFontProvider? fonts = null, ITextureProvider? textures = null)
     {
         Fonts = fonts ?? new DefaultFontProvider();
@@ -88,6 +92,8 @@ public sealed class RaylibUiRenderer
         foreach (ref readonly var item in ui.DrawList)
         {
             var rect = ScreenCoords.ScreenToGui(item.ScreenRect, _screenHeight);
+            _turn = Math.Abs(item.Rotation) > 0.01f ? -item.Rotation : 0f;
+            _pivot = ScreenCoords.ScreenToGui(item.Pivot, _screenHeight);
             if (item.Image is { } image)
             {
                 DrawImage(image, rect, item.ImageColor, item.UnitScale, item.Alpha);
@@ -105,9 +111,12 @@ public sealed class RaylibUiRenderer
 
             if (item.Hint.Length > 0)
             {
+                _turn = 0f;
                 DrawHint(item.Hint, rect, item.Alpha);
             }
         }
+
+        _turn = 0f;
     }
 
     private void DrawImage(Image image, UiRect rect, UiColor tint, float unit, float alpha)
@@ -124,6 +133,11 @@ public sealed class RaylibUiRenderer
             {
                 DrawFillPolygon(image, dest, color, tex, textured: true);
             }
+            else if (_turn != 0f)
+            {
+                var origin = _pivot - dest.Position;
+                RL.DrawTexturePro(tex.Texture, SourceRect(tex, image.UvRect), new Rectangle(_pivot.X, _pivot.Y, dest.Width, dest.Height), origin, _turn, color);
+            }
             else
             {
                 RL.DrawTexturePro(tex.Texture, SourceRect(tex, image.UvRect), ToRec(dest), Vector2.Zero, 0f, color);
@@ -131,11 +145,16 @@ public sealed class RaylibUiRenderer
         }
         else if (color.A > 0)
         {
-            if (!image.IsPartiallyFilled)
+            if (_turn != 0f && !image.IsPartiallyFilled)
+            {
+                // HACK: raylib has no rotated rounded rectangle; a turning element is drawn with square corners.
+                RL.DrawRectanglePro(new Rectangle(_pivot.X, _pivot.Y, rect.Width, rect.Height), _pivot - rect.Position, _turn, color);
+            }
+            else if (!image.IsPartiallyFilled)
             {
                 FillRect(rect, radius, color);
             }
-            else if (image.FillMethod == FillMethod.Radial360)
+            else if (image.FillMethod == FillMethod.Radial360 || _turn != 0f)
             {
                 DrawFillPolygon(image, rect, color, default, textured: false);
             }
@@ -152,7 +171,7 @@ public sealed class RaylibUiRenderer
             }
         }
 
-        if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
+        if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f && _turn == 0f)
         {
             var outline = ToColor(image.OutlineColor.WithAlpha(image.OutlineColor.A * alpha));
             StrokeRect(rect, radius, Math.Max(1f, image.OutlineWidth * unit), outline);
@@ -185,12 +204,26 @@ public sealed class RaylibUiRenderer
         Rlgl.SetTexture(0u);
     }
 
-    private static void Vertex(UiRect rect, UiRect uv, bool flipY, Vector2 unitPoint)
+    private void Vertex(UiRect rect, UiRect uv, bool flipY, Vector2 unitPoint)
     {
         var vUp = uv.Y + (unitPoint.Y * uv.Height);
         Rlgl.TexCoord2f(uv.X + (unitPoint.X * uv.Width), flipY ? vUp : 1f - vUp);
         var p = ToGuiPoint(rect, unitPoint);
+        if (_turn != 0f)
+        {
+            p = Turn(p);
+        }
+
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A point turned about the pivot by <see cref="_turn"/> (clockwise on screen, y down).</summary>
+    private Vector2 Turn(Vector2 p)
+    {
+        var r = _turn * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(r);
+        var d = p - _pivot;
+        return _pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 
     private void DrawSlider(Slider slider, UiRect screenRect, UiRect rect, float alpha)
@@ -251,6 +284,17 @@ public sealed class RaylibUiRenderer
             var span = value.AsSpan(line.Start, line.Length);
             var origin = TextLayout.LineOrigin(rect, text.Alignment, line.Width, lineHeight, i, _lines.Count);
             origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y + inset));
+            if (_turn != 0f)
+            {
+                if (text.Shadow)
+                {
+                    _text.DrawRotated(span, _pivot + shadowOffset, _pivot - origin, _turn, size, shadow);
+                }
+
+                _text.DrawRotated(span, _pivot, _pivot - origin, _turn, size, main);
+                continue;
+            }
+
             if (text.Shadow)
             {
                 _text.Draw(span, origin + shadowOffset, size, shadow);

@@ -11,7 +11,8 @@ namespace PatrolCity.Engine.UI;
 /// stretches and <see cref="SizeDelta"/> is what it adds to the anchored span.
 /// <para>
 /// The Transform's local scale scales the element and its children about the pivot, and 0 on any axis hides it
-/// (it stays findable). The Transform's position and rotation are not used by UI layout.
+/// (it stays findable). The Transform's position is not used by UI layout; a rotation about z turns how the element
+/// is drawn (about its pivot) but not where its children go, nor where it catches presses.
 /// </para>
 /// An object under a canvas without a RectTransform fills its parent.
 /// </summary>

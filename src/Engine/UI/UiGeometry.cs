@@ -81,6 +81,18 @@ internal static class UiGeometry
         return false;
     }
 
+    /// <summary>The rotation's turn in the screen plane, degrees counter-clockwise (a Transform rotated about z).</summary>
+    public static float ScreenAngle(Quaternion q)
+    {
+        if (q == Quaternion.Identity)
+        {
+            return 0f;
+        }
+
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        return r.X == 0f && r.Y == 0f ? 0f : MathF.Atan2(r.Y, r.X) * (180f / MathF.PI);
+    }
+
     /// <summary>Scaled to nothing on any axis (NaN counts as nothing).</summary>
     public static bool IsZeroScale(Vector3 s) => !(s.X != 0f && s.Y != 0f && s.Z != 0f) || float.IsNaN(s.X) || float.IsNaN(s.Y) || float.IsNaN(s.Z);
 

@@ -250,14 +250,14 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         float w = _screen.Width, h = _screen.Height;
         foreach (var root in _roots)
         {
-            Walk(root.GameObject, UiGeometry.Root(w, h, root.ScaleFactorFor(w, h)), isRoot: true, 1f, true, true, -1);
+            Walk(root.GameObject, UiGeometry.Root(w, h, root.ScaleFactorFor(w, h)), isRoot: true, 1f, true, true, -1, 0f);
         }
 
         _canvases.Clear();
         _layoutDirty = false;
     }
 
-    private void Walk(GameObject go, in UiFrame parentFrame, bool isRoot, float alpha, bool interactable, bool blocks, int handler)
+    private void Walk(GameObject go, in UiFrame parentFrame, bool isRoot, float alpha, bool interactable, bool blocks, int handler, float rotation)
     {
         if (!go.ActiveInHierarchy || go.IsDestroyed || UiGeometry.IsZeroScale(go.Transform.LocalScale))
         {
@@ -307,6 +307,11 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         }
 
         var frame = isRoot ? parentFrame : UiGeometry.Child(parentFrame, rt, go.Transform.LocalScale);
+        if (!isRoot)
+        {
+            rotation += UiGeometry.ScreenAngle(go.Transform.LocalRotation);
+        }
+
         if (group is not null)
         {
             alpha *= group.Alpha;
@@ -326,12 +331,14 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         }
 
         var catches = (image?.RaycastTarget ?? false) || (text?.RaycastTarget ?? false) || selectable is not null || hasHandler;
-        _nodes.Add(new UiNode(go, frame, frame.ScreenRect, alpha, interactable, blocks, catches, image, text, selectable, hasHandler, handler));
+        var rect = frame.ScreenRect;
+        var pivot = rect.Min + (rect.Size * (rt?.Pivot ?? UiAnchor.Center));
+        _nodes.Add(new UiNode(go, frame, rect, alpha, interactable, blocks, catches, image, text, selectable, hasHandler, handler, rotation, pivot));
 
         var children = go.Transform.ChildrenList;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i].GameObject, frame, isRoot: false, alpha, interactable, blocks, handler);
+            Walk(children[i].GameObject, frame, isRoot: false, alpha, interactable, blocks, handler, rotation);
         }
     }
 
@@ -369,7 +376,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
                 }
             }
 
-            _draw.Add(new UiDrawItem(n.Object, n.Rect, n.Frame.UnitScale, n.Image, imageColor, n.Text, textColor, slider, n.Alpha, hint));
+            _draw.Add(new UiDrawItem(n.Object, n.Rect, n.Frame.UnitScale, n.Image, imageColor, n.Text, textColor, slider, n.Alpha, hint, n.Rotation, n.Pivot));
         }
     }
 
@@ -777,7 +784,9 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         Text? Text,
         Selectable? Selectable,
         bool HasHandler,
-        int Handler);
+        int Handler,
+        float Rotation,
+        Vector2 Pivot);
 
     private sealed class PointerState
     {

@@ -215,6 +215,31 @@ public class LayoutAndHitTests
         Assert.Equal(UiTheme.Button.A * ColorBlock.Default.Disabled.A * 0.5f, item.ImageColor.A, 4);
     }
 
+    [Fact]
+    public void TurningAnElementTurnsHowItIsDrawnAboutItsPivotButNotWhereItIsPressed()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var spinner = UiBuilder.Image(canvas.Transform, "loadingBG", UiColor.White);
+        spinner.Layout().Place(UiAnchor.Center, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(200f, 100f));
+        var label = UiBuilder.Text(spinner.Transform, "Percent", "40%");
+        var (button, presses) = f.CountingButton(spinner.Transform, "Skip");
+        button.Layout().Stretch();
+
+        spinner.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        label.Transform.LocalEulerAngles = new Vector3(0f, 0f, -10f);
+        f.Step();
+        var image = FindItem(f, spinner.GameObject);
+        var text = FindItem(f, label.GameObject);
+        f.Tap(new Vector2(830f, 400f)); // inside the unturned rectangle (640..840 × 360..460)
+
+        Assert.Equal(30f, image.Rotation, 3);
+        Assert.Equal(new Vector2(640f, 360f), image.Pivot);
+        Assert.Equal(20f, text.Rotation, 3);
+        Assert.Equal(new Rect(640f, 360f, 200f, 100f), image.ScreenRect);
+        Assert.Equal(1, presses());
+    }
+
     internal static List<PatrolCity.Engine.GameObject> DrawnObjects(UiFixture f)
     {
         var list = new List<PatrolCity.Engine.GameObject>();
