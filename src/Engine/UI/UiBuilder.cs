@@ -166,4 +166,18 @@ public static class UiBuilder
             y -= size.Y + spacing;
         }
     }
+
+    /// <summary>Places the children of <paramref name="container"/> left to right, centred vertically, keeping each child's size (one-off).</summary>
+    public static void StackHorizontally(Transform container, float spacing = 14f, float left = 24f)
+    {
+        var x = left;
+        for (var i = 0; i < container.ChildCount; i++)
+        {
+            var child = container.GetChild(i).GameObject;
+            var rt = child.Layout();
+            var size = rt.SizeDelta;
+            rt.Place(UiAnchor.Left, UiAnchor.Left, new Vector2(x, 0f), size);
+            x += size.X + spacing;
+        }
+    }
 }

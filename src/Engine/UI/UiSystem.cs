@@ -269,6 +269,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         Text? text = null;
         Selectable? selectable = null;
         CanvasGroup? group = null;
+        VirtualButtonControl? virtualButton = null;
         var hasHandler = false;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -297,6 +298,9 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
                     return;
                 case CanvasGroup g when g.Enabled:
                     group = g;
+                    break;
+                case VirtualButtonControl v when v.Enabled:
+                    virtualButton = v;
                     break;
             }
 
@@ -333,7 +337,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         var catches = (image?.RaycastTarget ?? false) || (text?.RaycastTarget ?? false) || selectable is not null || hasHandler;
         var rect = frame.ScreenRect;
         var pivot = rect.Min + (rect.Size * (rt?.Pivot ?? UiAnchor.Center));
-        _nodes.Add(new UiNode(go, frame, rect, alpha, interactable, blocks, catches, image, text, selectable, hasHandler, handler, rotation, pivot));
+        _nodes.Add(new UiNode(go, frame, rect, alpha, interactable, blocks, catches, image, text, selectable, hasHandler, handler, rotation, pivot, virtualButton));
 
         var children = go.Transform.ChildrenList;
         for (var i = 0; i < children.Count; i++)
@@ -354,7 +358,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
             }
 
             var slider = n.Selectable as Slider;
-            var hint = n.Selectable is Button or Toggle ? n.Selectable.DisplayHint : string.Empty;
+            var hint = n.Selectable is Button or Toggle ? n.Selectable.DisplayHint : n.VirtualButton?.DisplayHint ?? string.Empty;
             if (n.Image is null && n.Text is null && slider is null && hint.Length == 0)
             {
                 continue;
@@ -627,6 +631,11 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
     {
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
+            if (i >= _nodes.Count)
+            {
+                continue; // a listener re-laid the UI out; what remains is checked as it is now
+            }
+
             var s = _nodes[i].Selectable;
             if (s?.Action is not { } action || s is Slider || !s.IsInteractable || !_input.GetButtonDown(action) || _firedActions.Contains(action))
             {
@@ -786,7 +795,8 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         bool HasHandler,
         int Handler,
         float Rotation,
-        Vector2 Pivot);
+        Vector2 Pivot,
+        VirtualButtonControl? VirtualButton);
 
     private sealed class PointerState
     {

@@ -10,6 +10,15 @@ public sealed class VirtualButtonControl : Component, IPointerDownHandler, IPoin
 {
     public string Action { get; set; } = string.Empty;
 
+    /// <summary>Explicit hint; when null the first key bound to <see cref="Action"/> is shown on the control.</summary>
+    public string? Hint { get; set; }
+
+    public bool ShowHint { get; set; } = true;
+
+    public string DisplayHint =>
+        !ShowHint ? string.Empty :
+        Hint ?? (Action.Length == 0 ? string.Empty : Context.GetSystem<InputSystem>()?.Bindings.Hint(Action) ?? string.Empty);
+
     public void OnPointerDown(PointerEventData eventData) => Set(true);
 
     public void OnPointerUp(PointerEventData eventData) => Set(false);

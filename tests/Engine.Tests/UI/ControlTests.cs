@@ -368,6 +368,27 @@ public class ControlTests
     }
 
     [Fact]
+    public void AKeyPressThatClosesItsPanelAndQueriesTheUiIsSafe()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas();
+        var panel = UiBuilder.Panel(canvas.Transform, "PauseMenu", new Vector2(400f, 300f));
+        var (_, behindPresses) = f.CountingButton(canvas.Transform, "Pause");
+        var resume = UiBuilder.Button(panel.Transform, "Resume", "Resume", action: StandardActions.Cancel);
+        resume.OnClick.AddListener(() =>
+        {
+            f.Context.Destroy(panel.GameObject);
+            _ = f.Ui.FindTappable("Pause");
+        });
+
+        f.Input.PressKey(Key.Escape);
+        f.Play();
+
+        Assert.True(panel.GameObject.IsDestroyed);
+        Assert.Equal(0, behindPresses());
+    }
+
+    [Fact]
     public void FindTappableMatchesNameOrLabelOfShownReachableControls()
     {
         var f = new UiFixture();
@@ -407,6 +428,22 @@ public class ControlTests
         f.Step();
         Assert.True(f.InputSystem.GetButtonUp(StandardActions.CameraSwitch));
         Assert.False(f.InputSystem.GetButton(StandardActions.CameraSwitch));
+        Assert.Equal("C", LayoutAndHitTests.FindItem(f, go).Hint);
+    }
+
+    [Fact]
+    public void StackingPlacesChildrenOneAfterAnother()
+    {
+        var f = new UiFixture();
+        var row = UiBuilder.Container(f.Canvas().Transform, "Row");
+        var a = UiBuilder.Button(row.Transform, "A", "A");
+        var b = UiBuilder.Button(row.Transform, "B", "B");
+
+        UiBuilder.StackHorizontally(row.Transform, spacing: 10f, left: 20f);
+
+        Assert.Equal(20f, a.Layout().ScreenRect.X);
+        Assert.Equal(270f, b.Layout().ScreenRect.X); // 20 + 240 + 10
+        Assert.Equal(360f, b.Layout().ScreenRect.Center.Y);
     }
 
     private sealed class UpdateProbe : PatrolCity.Engine.Component
