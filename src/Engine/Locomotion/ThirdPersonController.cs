@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Engine.Locomotion;
@@ -26,6 +27,8 @@ public sealed class ThirdPersonController : Component
     private LocomotionState _state = LocomotionState.Airborne;
     private LocomotionInput _input;
     private float _forwardAmount;
+    private InputSystem? _devices;
+    private int _joystickSearch;
 
     public float WalkSpeed { get; set; } = 1.8f;
 
@@ -70,11 +73,14 @@ public sealed class ThirdPersonController : Component
     /// <summary>When set, used instead of the keyboard, gamepad and on-screen joystick.</summary>
     public LocomotionInput? InputOverride { get; set; }
 
-    /// <summary>Reads the player's controls; null reads nothing.</summary>
-    public Func<ThirdPersonController, LocomotionInput>? InputReader { get; set; } = DefaultInputReader;
+    /// <summary>Reads the controls instead of <see cref="LocomotionControls.Read"/> (another control scheme).</summary>
+    public Func<ThirdPersonController, LocomotionInput>? InputReader { get; set; }
 
-    /// <summary>The reader every new walker starts with (the input layer installs its own).</summary>
-    public static Func<ThirdPersonController, LocomotionInput>? DefaultInputReader { get; set; }
+    /// <summary>The on-screen joystick adding to the keys and sticks; found in the scene when left unset.</summary>
+    public OnScreenJoystick? Joystick { get; set; }
+
+    /// <summary>Reads the player's controls (false for a walker the game moves itself).</summary>
+    public bool ReadsPlayerInput { get; set; } = true;
 
     public string ForwardParameter { get; set; } = "Forward";
 
@@ -159,7 +165,7 @@ public sealed class ThirdPersonController : Component
             return;
         }
 
-        _input = Sanitize(InputOverride ?? InputReader?.Invoke(this) ?? LocomotionInput.None);
+        _input = Sanitize(InputOverride ?? InputReader?.Invoke(this) ?? ReadDevices());
         var t = Transform;
         var y = t.Position.Y;
         var inWater = y <= WaterSurface - SwimDepth;
@@ -306,6 +312,32 @@ public sealed class ThirdPersonController : Component
         a.SetFloat(ForwardParameter, _forwardAmount);
         a.SetBool(JumpParameter, _state == LocomotionState.Airborne);
         a.SetBool(SwimParameter, _state == LocomotionState.Swimming);
+    }
+
+    private LocomotionInput ReadDevices()
+    {
+        if (!ReadsPlayerInput)
+        {
+            return LocomotionInput.None;
+        }
+
+        _devices ??= Context.GetSystem<InputSystem>();
+        if (_devices is null)
+        {
+            return LocomotionInput.None;
+        }
+
+        if (Joystick is null || Joystick.GameObject.IsDestroyed)
+        {
+            // Looked for again now and then: the controls canvas may be built after the player.
+            if (--_joystickSearch <= 0)
+            {
+                Joystick = Context.FindObjectOfType<OnScreenJoystick>();
+                _joystickSearch = 60;
+            }
+        }
+
+        return LocomotionControls.Read(_devices, Joystick);
     }
 
     private float PhysicsGravity() => this.Physics().Gravity.Y;

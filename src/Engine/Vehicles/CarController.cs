@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Engine.Vehicles;
@@ -21,6 +22,7 @@ public sealed class CarController : Component
     private int _gear;
     private float _rpm;
     private CarDriverInput _driver;
+    private InputSystem? _input;
 
     /// <summary>The car's own wheels and body (added with the controller when missing).</summary>
     public CarChassis Chassis => _chassis ??= GetComponent<CarChassis>() ?? GameObject.AddComponent<CarChassis>();
@@ -49,11 +51,8 @@ public sealed class CarController : Component
     /// <summary>When set, used instead of the keyboard, gamepad and on-screen controls (a test driver, a demo).</summary>
     public CarDriverInput? InputOverride { get; set; }
 
-    /// <summary>Reads the player's controls; null reads nothing (headless tests without an input system).</summary>
-    public Func<CarController, CarDriverInput>? InputReader { get; set; } = DefaultInputReader;
-
-    /// <summary>The reader every new controller starts with (the input layer installs its own).</summary>
-    public static Func<CarController, CarDriverInput>? DefaultInputReader { get; set; }
+    /// <summary>Reads the controls instead of <see cref="CarControls.Read"/> (another control scheme).</summary>
+    public Func<CarController, CarDriverInput>? InputReader { get; set; }
 
     /// <summary>Speed in world units (metres) per second.</summary>
     public float Speed => _rigidbody?.Speed ?? 0f;
@@ -140,7 +139,7 @@ public sealed class CarController : Component
             return;
         }
 
-        var input = InputOverride ?? InputReader?.Invoke(this) ?? CarDriverInput.None;
+        var input = InputOverride ?? InputReader?.Invoke(this) ?? ReadDevices();
         input = Sanitize(input);
         _driver = input;
 
@@ -186,6 +185,12 @@ public sealed class CarController : Component
         {
             chassis.WakeUp();
         }
+    }
+
+    private CarDriverInput ReadDevices()
+    {
+        _input ??= Context.GetSystem<InputSystem>();
+        return _input is null ? CarDriverInput.None : CarControls.Read(_input);
     }
 
     private static CarDriverInput Sanitize(CarDriverInput i) => new(
