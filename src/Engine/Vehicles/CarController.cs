@@ -45,7 +45,7 @@ public sealed class CarController : Component
     /// <summary>Dents the body on hard impacts while on.</summary>
     public bool DeformationDamage { get; set; }
 
-    /// <summary>The body's dent model, when it has one.</summary>
+    /// <summary>The body's dents: every mesh of the car but its wheels, gathered at the first hard impact with damage on.</summary>
     public CarDeformation? Deformation { get; set; }
 
     /// <summary>When set, used instead of the keyboard, gamepad and on-screen controls (a test driver, a demo).</summary>
@@ -114,12 +114,27 @@ public sealed class CarController : Component
             return;
         }
 
-        if (DeformationDamage && Deformation is { } deformation)
+        if (DeformationDamage)
         {
+            var deformation = Deformation ??= CarDeformation.ForBody(GameObject, WheelModels());
             deformation.Dent(Transform.InverseTransformPoint(collision.Point), Transform.InverseTransformDirection(collision.RelativeVelocity), speed);
         }
 
         Crashed?.Invoke(this, speed, collision.Point);
+    }
+
+    private List<Transform> WheelModels()
+    {
+        var models = new List<Transform>(4);
+        foreach (var w in Chassis.Wheels)
+        {
+            if (w.Model is { } m)
+            {
+                models.Add(m);
+            }
+        }
+
+        return models;
     }
 
     /// <summary>Called by the chassis at the start of each physics step while this controller is on.</summary>
