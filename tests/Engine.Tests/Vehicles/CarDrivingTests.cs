@@ -192,4 +192,74 @@ public sealed class CarDrivingTests
         meanSpeed = speedSum / frames;
         return turned / seconds;
     }
+
+    [Fact]
+    public void A_car_model_with_its_own_box_and_wheel_objects_is_fitted_to_drive_on_its_wheels()
+    {
+        var scene = new CarTestScene();
+        CarController car = null!;
+        Transform frontLeft = null!;
+        scene.Context.Construct(() =>
+        {
+            var go = scene.Context.CreateObject("PoliceCar(Clone)");
+            go.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            scene.Context.CreateObject("DamagePoint", go.Transform);
+            string[] names = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+            Vector3[] at = [new(-0.77f, 0.34f, 1.45f), new(0.77f, 0.34f, 1.45f), new(-0.77f, 0.34f, -1.45f), new(0.77f, 0.34f, -1.45f)];
+            for (var i = 0; i < 4; i++)
+            {
+                var wheel = scene.Context.CreateObject(names[i], go.Transform);
+                wheel.Transform.LocalPosition = at[i];
+                frontLeft ??= wheel.Transform;
+            }
+
+            // The model's box reaches down to the ground, and its body is heavily damped.
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.9f, 1.43f, 4.6f);
+            box.Center = new Vector3(0f, 0.735f, 0f);
+            var rb = go.AddComponent<Rigidbody>();
+            rb.LinearDamping = 0.05f;
+            car = CarSetup.Equip(go, names);
+        });
+        scene.Seconds(0.5f);
+
+        var box = car.GetComponent<BoxCollider>()!;
+        Assert.Equal(0.3f, box.Center.Y - (box.Size.Y * 0.5f), 3);
+        Assert.Equal(1.45f, box.Center.Y + (box.Size.Y * 0.5f), 3);
+        Assert.Equal("DamagePoint", car.Transform.GetChild(0).GameObject.Name);
+        Assert.Equal(0.34f, car.Chassis.Wheels[0].Radius, 3);
+        Assert.InRange(car.Transform.Position.Y, -0.05f, 0.05f);
+
+        car.IsPlayerControlled = true;
+        car.StartEngine();
+        car.InputOverride = new CarDriverInput(1f, 0f, 0.5f, false);
+        scene.Seconds(3f);
+
+        Assert.True(car.Speed > 10f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, frontLeft.LocalRotation).Y < 0.999f, "the front wheel does not turn");
+        Assert.True(Vector3.Transform(Vector3.UnitX, frontLeft.LocalRotation).Z < -0.05f, "the front wheel does not steer right");
+    }
+
+    [Fact]
+    public void Traffic_wheels_are_left_alone_and_a_player_s_wheels_turn_and_steer()
+    {
+        var scene = new CarTestScene();
+        var car = scene.AddCar(new Vector3(0f, 0.05f, 0f));
+        var wheel = car.Chassis.Wheels[0].Model!;
+        wheel.LocalRotation = MathUtil.Euler(33f, 0f, 0f);
+        car.InputOverride = new CarDriverInput(1f, 0f, 1f, false);
+        scene.Seconds(1f);
+
+        // Not driven by a player: the game spins traffic wheels itself.
+        Assert.Equal(33f, wheel.LocalEulerAngles.X, 2);
+
+        car.IsPlayerControlled = true;
+        car.StartEngine();
+        scene.Seconds(1f);
+        Assert.True(car.Speed > 3f);
+        // The axle swung round to the right (steering) and the wheel rolled on from where it was.
+        var axle = Vector3.Transform(Vector3.UnitX, wheel.LocalRotation);
+        Assert.True(axle.Z < -0.3f, $"axle {axle}");
+        Assert.True(MathUtil.Angle(wheel.LocalRotation, MathUtil.Euler(33f, 0f, 0f)) > 25f);
+    }
 }
