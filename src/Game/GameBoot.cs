@@ -1,5 +1,6 @@
 using PatrolCity.Engine;
 using PatrolCity.Engine.Persistence;
+using PatrolCity.Menus;
 
 namespace PatrolCity;
 
@@ -21,6 +22,7 @@ public static class GameBoot
         var context = new GameContext(options.Seed);
         context.Log.Info($"boot: seed {options.Seed}");
         context.AddSystem<IKeyValueStore>(options.Store ?? new InMemoryStore());
+        SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;
     }

@@ -20,6 +20,7 @@ internal static class GameStateRegistry
         GameStatics.Register(CareerTasksManager.ResetStatics);
         GameStatics.Register(loading.ResetStatics);
         GameStatics.Register(SettingsManager.ResetStatics);
+        GameStatics.Register(MainMenuScript.ResetStatics);
         GameStatics.Register(MainGameManager.ResetStatics);
         GameStatics.Register(BulletHittingAI.ResetStatics);
     }

@@ -31,6 +31,9 @@ public sealed class LevelSelections : Component
     public const string GrowTrigger = "scale01";
     public const string ShrinkTrigger = "scale10";
 
+    /// <summary>The level pages' resting state: shrunk away.</summary>
+    public const string PageHiddenState = "Hidden";
+
     public GameObject? Modes;
     public GameObject? Chapters;
     public GameObject? Levels;
@@ -125,6 +128,12 @@ public sealed class LevelSelections : Component
             CareerTasksManager.chapterName = chapterNameMenu;
             Levels?.SetActive(true);
             counter = 0;
+
+            // The pages keep their animation state while the panel is away, so coming back starts again
+            // from page 1 alone rather than over whichever page was showing.
+            HidePage(levelPanel1);
+            HidePage(levelPanel2);
+            HidePage(levelPanel3);
             Trigger(levelPanel1, GrowTrigger);
         }
         else
@@ -191,6 +200,19 @@ public sealed class LevelSelections : Component
     public void BackToMainMenu() => Context.Scenes.LoadScene(GameBoot.MainMenuScene);
 
     private static void Trigger(GameObject? page, string trigger) => page?.GetComponent<Animator>()?.SetTrigger(trigger);
+
+    private static void HidePage(GameObject? page)
+    {
+        var animator = page?.GetComponent<Animator>();
+        if (animator is null)
+        {
+            return;
+        }
+
+        animator.ResetTrigger(GrowTrigger);
+        animator.ResetTrigger(ShrinkTrigger);
+        animator.Play(PageHiddenState);
+    }
 
     private void ShowPrompt(string text)
     {

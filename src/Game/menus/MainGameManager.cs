@@ -94,7 +94,7 @@ public sealed class MainGameManager : Component
         StartRoutine(QuitAfterDelay());
     }
 
-    public void quitdelay() => Context.RequestQuit();
+    public void quitdelay() => GamePlatform.Quit(Context);
 
     public void GameOver()
     {

@@ -1,0 +1,141 @@
+using System.Globalization;
+using PatrolCity.Core;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Animation;
+using PatrolCity.Menus;
+using PatrolCity.Missions;
+
+namespace PatrolCity.Scenes;
+
+/// <summary>Scene 1: modes, Career chapters and levels, the lock prompt and the loading screen.</summary>
+internal static class SelectionScene
+{
+    public const int LevelPages = 3;
+    public const int LevelsPerPage = 4;
+
+    private static readonly (string Name, string Caption)[] ModeCards =
+    [
+        (LevelSelections.Career, "Five chapters of police work"),
+        (LevelSelections.Chase, "Ram the fleeing car until it is wrecked\nOpens after 10 successful tasks"),
+        (LevelSelections.Free, "Drive to the destination and park in time\nOpens after 10 successful tasks"),
+    ];
+
+    private static readonly (string Name, string Caption)[] ChapterCards =
+    [
+        (CareerTasksManager.Junkies, "Drug junkies: arrest them alive"),
+        (CareerTasksManager.Mafia, "Mafia gangsters: take them down\nOpens after 5 arrests"),
+        (CareerTasksManager.Robbers, "Bank robbers: stop the raid\nOpens after 5 criminals killed"),
+        (CareerTasksManager.Prisoners, "Escaped prisoners: bring them back\nOpens after 10 arrests and 10 kills"),
+        (CareerTasksManager.Rescue, "Hostage rescue: save the hostage\nOpens after 15 arrests and 15 kills"),
+    ];
+
+    public static void Build(GameContext context)
+    {
+        context.CreateObject("DataSaveScript").AddComponent<DataSaveScript>();
+
+        var canvas = MenuKit.Canvas(context, "SelectionCanvas");
+        var selection = canvas.AddComponent<LevelSelections>();
+        var root = canvas.Transform;
+        MenuKit.Image(root, "Backdrop", UiPlace.Fill(), Theme.Backdrop);
+        MenuKit.Image(root, "BackdropBand", UiPlace.TopStrip(120f), Theme.BackdropTop);
+        MenuKit.Image(root, "AccentLine", UiPlace.TopStrip(4f, -120f), Theme.Accent);
+
+        selection.Modes = BuildModes(root, selection);
+        selection.Chapters = BuildChapters(root, selection);
+        BuildLevels(root, selection);
+        selection.Prompt = MenuKit.Label(root, "Prompt", string.Empty, UiPlace.Centered(0f, 0f, 1000f, 160f), Theme.HeadingSize, Theme.Gold);
+        selection.laodingscreen = BuildLoadingScreen(root);
+    }
+
+    private static GameObject BuildModes(Transform root, LevelSelections selection)
+    {
+        var panel = MenuKit.Panel(root, "Modes", UiPlace.Fill(), fill: null);
+        Heading(panel.Transform, "Choose a mode");
+        for (var i = 0; i < ModeCards.Length; i++)
+        {
+            var (name, caption) = ModeCards[i];
+            var x = (i - 1) * 380f;
+            MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 340f, 300f), () => selection.OnmodesClick(name), ButtonKind.Card, caption);
+        }
+
+        BackButton(panel.Transform, selection.BackToMainMenu);
+        return panel;
+    }
+
+    private static GameObject BuildChapters(Transform root, LevelSelections selection)
+    {
+        var panel = MenuKit.Panel(root, "Chapters", UiPlace.Fill(), fill: null);
+        Heading(panel.Transform, "Career chapters");
+        for (var i = 0; i < ChapterCards.Length; i++)
+        {
+            var (name, caption) = ChapterCards[i];
+            var x = (i - 2) * 236f;
+            MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 220f, 300f), () => selection.OnChapterClick(name), ButtonKind.Card, caption);
+        }
+
+        BackButton(panel.Transform, selection.BacktoModes);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildLevels(Transform root, LevelSelections selection)
+    {
+        var panel = MenuKit.Panel(root, "Levels", UiPlace.Fill(), fill: null);
+        Heading(panel.Transform, "Choose a level");
+        var pages = new GameObject[LevelPages];
+        for (var p = 0; p < LevelPages; p++)
+        {
+            var page = MenuKit.Panel(panel.Transform, "LevelPage" + (p + 1).ToString(CultureInfo.InvariantCulture), UiPlace.Centered(0f, 20f, 1040f, 260f), fill: null);
+            for (var i = 0; i < LevelsPerPage; i++)
+            {
+                var number = (p * LevelsPerPage) + i + 1;
+                var x = (i - 1.5f) * 256f;
+                var label = "Level " + number.ToString(CultureInfo.InvariantCulture);
+                MenuKit.Button(page.Transform, label, UiPlace.Centered(x, 0f, 232f, 232f), () => selection.LevelSelected(number), ButtonKind.Card);
+            }
+
+            page.AddComponent<Animator>().Controller = LevelPageAnimation.Controller;
+            pages[p] = page;
+        }
+
+        selection.levelPanel1 = pages[0];
+        selection.levelPanel2 = pages[1];
+        selection.levelPanel3 = pages[2];
+        MenuKit.Button(panel.Transform, "Next", UiPlace.At(UiAnchorPoints.BottomRight, -48f, 40f, 220f, Theme.ButtonHeight), selection.NextLevelPanel, ButtonKind.Primary);
+        BackButton(panel.Transform, selection.BackToChapters);
+        selection.Levels = panel;
+        panel.SetActive(false);
+    }
+
+    private static GameObject BuildLoadingScreen(Transform root)
+    {
+        var screen = MenuKit.Panel(root, "LoadingScreen", UiPlace.Fill(), Theme.Backdrop);
+        var t = screen.Transform;
+        MenuKit.Label(t, "LoadingTitle", "Loading", UiPlace.At(UiAnchorPoints.Top, 0f, -60f, 600f, 60f), Theme.HeadingSize);
+
+        var spinner = MenuKit.Image(t, "LoadingSpinner", UiPlace.Centered(0f, 60f, 240f, 240f), "#00000000");
+        for (var i = 0; i < 12; i++)
+        {
+            // A ring of dots, fading round the circle, so the turn reads as a spinner.
+            var angle = i * MathF.Tau / 12f;
+            var alpha = (int)(255f * (0.2f + (0.8f * i / 11f)));
+            var color = Theme.Accent + alpha.ToString("X2", CultureInfo.InvariantCulture);
+            MenuKit.Image(spinner.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPlace.Centered(MathF.Cos(angle) * 100f, MathF.Sin(angle) * 100f, 22f, 22f), color);
+        }
+
+        var load = screen.AddComponent<loading>();
+        load.loadingBG = spinner;
+        load.loadingPercent = MenuKit.Label(t, "LoadingPercent", string.Empty, UiPlace.Centered(0f, 60f, 200f, 60f), Theme.HeadingSize);
+        MenuKit.Label(t, "TipCaption", "Tip", UiPlace.At(UiAnchorPoints.Bottom, 0f, 170f, 1000f, 30f), Theme.BodySize, Theme.Gold);
+        load.loadingTimeTexts = MenuKit.Label(t, "LoadingTip", string.Empty, UiPlace.At(UiAnchorPoints.Bottom, 0f, 70f, 1040f, 96f), Theme.BodySize);
+        load.sentences = LoadingTips.All;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static void Heading(Transform panel, string text) =>
+        MenuKit.Label(panel, "Heading", text, UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 900f, 56f), Theme.HeadingSize);
+
+    private static void BackButton(Transform panel, Action back) =>
+        MenuKit.Button(panel, "Back", UiPlace.At(UiAnchorPoints.BottomLeft, 48f, 40f, 220f, Theme.ButtonHeight), back);
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+using PatrolCity.Core;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Persistence;
+
+namespace PatrolCity.Menus;
+
+/// <summary>
+/// The main menu: the three career statistics, Play, the settings panel, sharing, the store pages and Quit; and the
+/// store's notice (a damaged save moved aside, playing without saving) until the player dismisses it.
+/// </summary>
+public sealed class MainMenuScript : Component
+{
+    public GameObject? SettingsPanel;
+    public GameObject? MenuPanel;
+    public TextShim? CasualtiesText;
+    public TextShim? badguyEncountersText;
+    public TextShim? ArrestsText;
+
+    public static MainMenuScript? instance_GM;
+
+    /// <summary>Buttons hidden when their address is empty.</summary>
+    public GameObject? ShareButton;
+    public GameObject? MoreGamesButton;
+    public GameObject? RateUsButton;
+
+    /// <summary>The store's notice panel and its text.</summary>
+    public GameObject? NoticePanel;
+    public TextShim? NoticeText;
+
+    private readonly int[] _shown = [int.MinValue, int.MinValue, int.MinValue];
+    private IKeyValueStore? _store;
+
+    /// <summary>The store notice the player closed; it stays closed for the rest of the run.</summary>
+    private static string? dismissedNotice;
+
+    protected override void Start()
+    {
+        instance_GM = this;
+        GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
+
+        var links = StoreLinks.Of(Context);
+        ShareButton?.SetActive(!string.IsNullOrEmpty(links.StorePage));
+        RateUsButton?.SetActive(!string.IsNullOrEmpty(links.StorePage));
+        MoreGamesButton?.SetActive(!string.IsNullOrEmpty(links.DeveloperPage));
+
+        _store = GamePrefs.Of(Context);
+        _store.MessageChanged += OnStoreMessageChanged;
+        ShowStoreNotice();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store is not null)
+        {
+            _store.MessageChanged -= OnStoreMessageChanged;
+        }
+    }
+
+    protected override void Update()
+    {
+        // PERF: texts are rebuilt only when a number changes.
+        Show(CasualtiesText, 0, DataSaveScript.Casualties);
+        Show(badguyEncountersText, 1, DataSaveScript.badguyEncounters);
+        Show(ArrestsText, 2, DataSaveScript.Arrests);
+    }
+
+    public void PlayGame()
+    {
+        Context.Scenes.LoadScene(GameBoot.SelectionScene);
+    }
+
+    public void settings()
+    {
+        SettingsPanel?.SetActive(true);
+    }
+
+    public void QuitSettings()
+    {
+        SettingsPanel?.SetActive(false);
+    }
+
+    public void BackButton()
+    {
+        MenuPanel?.SetActive(true);
+        SettingsPanel?.SetActive(false);
+    }
+
+    public void QuitGame()
+    {
+        Ads.ShowInterstitial(Context);
+        StartRoutine(QuitAfterDelay());
+    }
+
+    public void quitdelay() => GamePlatform.Quit(Context);
+
+    public void MoreGames()
+    {
+        GamePlatform.OpenAddress(Context, StoreLinks.Of(Context).DeveloperPage);
+    }
+
+    public void RateUs()
+    {
+        GamePlatform.OpenAddress(Context, StoreLinks.Of(Context).StorePage);
+    }
+
+    public void share()
+    {
+        GamePlatform.ShareStorePage(Context);
+    }
+
+    /// <summary>Closes the store's notice for the rest of the run; a later, different notice shows again.</summary>
+    public void DismissNotice()
+    {
+        dismissedNotice = _store?.Message;
+        NoticePanel?.SetActive(false);
+    }
+
+    internal static void ResetStatics()
+    {
+        instance_GM = null;
+        dismissedNotice = null;
+    }
+
+    private void OnStoreMessageChanged(object? sender, EventArgs e) => ShowStoreNotice();
+
+    private void ShowStoreNotice()
+    {
+        var message = _store?.Message;
+        var show = !string.IsNullOrEmpty(message) && message != dismissedNotice;
+        if (show && NoticeText is not null)
+        {
+            NoticeText.text = message!;
+        }
+
+        NoticePanel?.SetActive(show);
+    }
+
+    // Counted in real time, like the in-game menu's Quit.
+    private IEnumerator<Wait> QuitAfterDelay()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        quitdelay();
+    }
+
+    private void Show(TextShim? text, int slot, int value)
+    {
+        if (text is null || _shown[slot] == value)
+        {
+            return;
+        }
+
+        _shown[slot] = value;
+        text.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
