@@ -1,5 +1,6 @@
 using PatrolCity.Engine;
 using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Physics;
 using PatrolCity.Menus;
 
 namespace PatrolCity;
@@ -22,6 +23,7 @@ public static class GameBoot
         var context = new GameContext(options.Seed);
         context.Log.Info($"boot: seed {options.Seed}");
         context.AddSystem<IKeyValueStore>(options.Store ?? new InMemoryStore());
+        PhysicsSystem.Install(context);
         SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;
