@@ -82,6 +82,7 @@ public sealed class loading : Component
     private IEnumerator<Wait> Progress()
     {
         var op = ao!;
+        var due = Context.Time.NowPrecise;
         while (true)
         {
             if (op.IsDone && percent >= 100)
@@ -102,7 +103,8 @@ public sealed class loading : Component
                 Show(100);
             }
 
-            yield return Wait.Seconds(loadSpeed);
+            due += loadSpeed;
+            yield return Ticks.Until(Context, due);
         }
     }
 

@@ -272,9 +272,11 @@ public sealed class CareerTasksManager : Component
     /// <summary>A one-second tick for the life of the scene.</summary>
     public IEnumerator<Wait> CountTime()
     {
+        var due = Context.Time.NowPrecise;
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            due += 1.0;
+            yield return Ticks.Until(Context, due);
             Timer++;
         }
     }

@@ -143,9 +143,11 @@ public sealed class TimeManager : Component
 
     private IEnumerator<Wait> Countdown()
     {
+        var due = Context.Time.NowPrecise;
         while (!StopTime)
         {
-            yield return Wait.Seconds(1f);
+            due += 1.0;
+            yield return Ticks.Until(Context, due);
             if (GameTime >= 1)
             {
                 GameTime--;
