@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 
 namespace PatrolCity.Scenes;
 
@@ -28,6 +29,8 @@ internal sealed class GameplayWorld
         var camera = context.CreateObject("PlayerCam");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0f, 3f, -6f);
+        camera.AddComponent<AudioListener>();
+        ButtonSound.AddTo(camera);
         return new GameplayWorld(player, camera);
     }
 }

@@ -13,6 +13,7 @@ internal static class MainMenuScene
 
         var canvas = MenuKit.Canvas(context, "MenuCanvas");
         var menu = canvas.AddComponent<MainMenuScript>();
+        ButtonSound.AddTo(canvas);
         var root = canvas.Transform;
         MenuKit.Image(root, "Backdrop", UiPlace.Fill(), Theme.Backdrop);
         MenuKit.Image(root, "BackdropBand", UiPlace.TopStrip(190f), Theme.BackdropTop);

@@ -1,30 +1,15 @@
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 
 namespace PatrolCity.Core;
 
-/// <summary>The game's reach into the audio facility: the master volume.</summary>
+/// <summary>The game's reach into the audio facility: the master volume and the button sound.</summary>
 internal static class GameAudio
 {
-    public static void SetMasterVolume(GameContext context, float volume) => Holder(context).Value = volume;
+    public static void SetMasterVolume(GameContext context, float volume) => AudioSystem.Of(context).MasterVolume = volume;
 
-    public static float GetMasterVolume(GameContext context) => Holder(context).Value;
+    public static float GetMasterVolume(GameContext context) => AudioSystem.Of(context).MasterVolume;
 
-    // HACK: holds the value itself until the audio facility is in.
-    private static MasterVolumeHolder Holder(GameContext context)
-    {
-        var holder = context.GetSystem<MasterVolumeHolder>();
-        if (holder is null)
-        {
-            holder = new MasterVolumeHolder();
-            context.AddSystem(holder);
-        }
-
-        return holder;
-    }
-}
-
-/// <summary>HACK: stands in for the audio system's master volume until it lands.</summary>
-internal sealed class MasterVolumeHolder
-{
-    public float Value { get; set; } = 1f;
+    /// <summary>Plays a button's source, if the scene gave it one.</summary>
+    public static void Play(AudioSource? source) => source?.Play();
 }

@@ -1,5 +1,6 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 
 namespace PatrolCity.Menus;
 
@@ -18,6 +19,9 @@ public sealed class MainGameManager : Component
     /// <summary>The current task or run has ended; characters stop acting.</summary>
     public static bool isover;
 
+    /// <summary>The main camera's audio source, played as the button sound.</summary>
+    public AudioSource? Source;
+
     public static MainGameManager? instance_IngameGM;
 
     public GameObject? settingspanel;
@@ -29,6 +33,7 @@ public sealed class MainGameManager : Component
     {
         instance_IngameGM = this;
         isover = false;
+        Source = Context.FindWithTag("MainCamera")?.GetComponent<AudioSource>();
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
         PauseMenu?.SetActive(false);
     }
@@ -36,6 +41,7 @@ public sealed class MainGameManager : Component
     public void Pause()
     {
         DataSaveScript.SaveNow();
+        GameAudio.Play(Source);
         PauseMenu?.SetActive(true);
         PauseButton?.SetActive(false);
         MiniMap?.SetActive(false);
@@ -47,6 +53,7 @@ public sealed class MainGameManager : Component
     public void Resume()
     {
         Context.Time.TimeScale = 1f;
+        GameAudio.Play(Source);
         MiniMap?.SetActive(true);
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
         PauseButton?.SetActive(true);
@@ -55,6 +62,7 @@ public sealed class MainGameManager : Component
 
     public void MainMenu()
     {
+        GameAudio.Play(Source);
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
         Context.Time.TimeScale = 1f;
         Context.Scenes.LoadScene(GameBoot.MainMenuScene);
@@ -66,6 +74,7 @@ public sealed class MainGameManager : Component
     {
         Context.Time.TimeScale = 1f;
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
+        GameAudio.Play(Source);
         Context.Scenes.LoadScene(GameBoot.SelectionScene);
     }
 
@@ -78,6 +87,7 @@ public sealed class MainGameManager : Component
 
     public void settings()
     {
+        GameAudio.Play(Source);
         settingspanel?.SetActive(true);
     }
 
@@ -89,6 +99,7 @@ public sealed class MainGameManager : Component
     public void QuitGame()
     {
         Ads.ShowInterstitial(Context);
+        GameAudio.Play(Source);
 
         // Counted in real time: the pause menu, where time stands still, offers Quit too.
         StartRoutine(QuitAfterDelay());

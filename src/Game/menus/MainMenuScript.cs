@@ -1,6 +1,7 @@
 using System.Globalization;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
 
 namespace PatrolCity.Menus;
@@ -13,6 +14,10 @@ public sealed class MainMenuScript : Component
 {
     public GameObject? SettingsPanel;
     public GameObject? MenuPanel;
+
+    /// <summary>The menu's own audio source, played as the button sound.</summary>
+    public AudioSource? Source;
+
     public TextShim? CasualtiesText;
     public TextShim? badguyEncountersText;
     public TextShim? ArrestsText;
@@ -38,6 +43,7 @@ public sealed class MainMenuScript : Component
     {
         instance_GM = this;
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
+        Source = GetComponent<AudioSource>();
 
         var links = StoreLinks.Of(Context);
         ShareButton?.SetActive(!string.IsNullOrEmpty(links.StorePage));
@@ -67,11 +73,13 @@ public sealed class MainMenuScript : Component
 
     public void PlayGame()
     {
+        GameAudio.Play(Source);
         Context.Scenes.LoadScene(GameBoot.SelectionScene);
     }
 
     public void settings()
     {
+        GameAudio.Play(Source);
         SettingsPanel?.SetActive(true);
     }
 
@@ -82,6 +90,7 @@ public sealed class MainMenuScript : Component
 
     public void BackButton()
     {
+        GameAudio.Play(Source);
         MenuPanel?.SetActive(true);
         SettingsPanel?.SetActive(false);
     }
@@ -89,6 +98,7 @@ public sealed class MainMenuScript : Component
     public void QuitGame()
     {
         Ads.ShowInterstitial(Context);
+        GameAudio.Play(Source);
         StartRoutine(QuitAfterDelay());
     }
 
@@ -96,16 +106,19 @@ public sealed class MainMenuScript : Component
 
     public void MoreGames()
     {
+        GameAudio.Play(Source);
         GamePlatform.OpenAddress(Context, StoreLinks.Of(Context).DeveloperPage);
     }
 
     public void RateUs()
     {
+        GameAudio.Play(Source);
         GamePlatform.OpenAddress(Context, StoreLinks.Of(Context).StorePage);
     }
 
     public void share()
     {
+        GameAudio.Play(Source);
         GamePlatform.ShareStorePage(Context);
     }
 

@@ -1,4 +1,5 @@
 using PatrolCity.Core;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
 
@@ -51,6 +52,7 @@ public sealed class InGameMenuTests
         Assert.Equal(0f, host.MasterVolume);
         Assert.Equal(0f, host.TimeScale);
         Assert.Equal(ads + 1, host.AdRequests);
+        Assert.True(host.Find("PlayerCam")!.GetComponent<AudioSource>()!.IsPlaying);
 
         host.Advance(5);
         Assert.Equal(clock, host.ShownText("TimerPanel"));

@@ -1,4 +1,5 @@
 using PatrolCity.Core;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Menus;
 
@@ -31,6 +32,7 @@ public sealed class MainMenuTests
         host.Tap("Settings");
         Assert.True(host.IsShown("SettingsPanel"));
         Assert.True(host.IsShown("MenuPanel"));
+        Assert.True(host.Find("MenuCanvas")!.GetComponent<AudioSource>()!.IsPlaying);
 
         host.Tap("Back");
         Assert.False(host.IsShown("SettingsPanel"));
