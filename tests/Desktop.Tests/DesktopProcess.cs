@@ -58,14 +58,19 @@ internal sealed class DesktopProcess : IDisposable
     {
         var result = RunOnce(underXvfb, args, display, timeoutSeconds);
 
-        // xvfb-run -a can lose the race for a display number to another server starting at the same moment.
-        if (underXvfb && result.ExitCode != 0 && result.Error.Contains("Xvfb failed to start", StringComparison.Ordinal))
+        // xvfb-run -a can lose the race for a display number to another server starting or stopping at the same
+        // moment: either its own server fails to start, or the one it found vanishes before the window opens.
+        for (var attempt = 0; attempt < 2 && underXvfb && result.ExitCode != 0 && LostDisplayRace(result.Error); attempt++)
         {
             result = RunOnce(underXvfb, args, display, timeoutSeconds);
         }
 
         return result;
     }
+
+    private static bool LostDisplayRace(string stderr) =>
+        stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
+        stderr.Contains("Failed to open display", StringComparison.Ordinal);
 
     private (int ExitCode, string Output, string Error) RunOnce(bool underXvfb, IReadOnlyList<string> args, string? display, int timeoutSeconds)
     {
