@@ -1,33 +1,45 @@
-using PatrolCity.Core;
+using System.Numerics;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Platform;
+using PatrolCity.Engine.UI;
+using PatrolCity.Menus;
 
 namespace PatrolCity.Tests;
 
-/// <summary>Boots the real game headless, in frames of exactly 1/50 s, and plays it through its buttons.</summary>
+/// <summary>Boots the real game headless, in frames of exactly 1/50 s, and plays it through its buttons and keys.</summary>
 internal sealed class TestHost
 {
     public const double Frame = 0.02;
 
-    private TestHost(GameContext context, IKeyValueStore store)
+    private readonly ScriptedInputSource _input;
+
+    private TestHost(GameContext context, IKeyValueStore store, ScriptedInputSource input)
     {
         Context = context;
         Store = store;
+        _input = input;
     }
 
     public GameContext Context { get; }
 
     public IKeyValueStore Store { get; }
 
-    public int AdRequests => Context.GetSystem<AdRequestCounter>()?.Requests ?? 0;
+    public PlatformServices Platform => Context.Platform();
 
-    public float MasterVolume => GameAudio.GetMasterVolume(Context);
+    public int AdRequests => Platform.Ads.RequestCount;
 
-    public int QualityLevel => GameQuality.Current(Context);
+    public float MasterVolume => AudioSystem.Of(Context).MasterVolume;
+
+    public int QualityLevel => Platform.Quality.Level;
 
     public float TimeScale => Context.Time.TimeScale;
 
     public int ActiveSceneIndex => Context.Scenes.ActiveSceneIndex;
+
+    private UiSystem Ui => Context.Ui();
 
     /// <summary>Boots into <paramref name="scene"/>; <paramref name="before"/> runs after the boot's reset, before the scene opens.</summary>
     public static TestHost Boot(IReadOnlyDictionary<string, int>? stored = null, int seed = 1, int scene = GameBoot.MainMenuScene, Action<GameContext>? before = null) =>
@@ -37,9 +49,12 @@ internal sealed class TestHost
     {
         var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store });
         context.RethrowHookExceptions = true;
+        var input = new ScriptedInputSource();
+        UiSetup.Install(context, input);
+        SettingsManager.ApplyStoredQuality(context);
         before?.Invoke(context);
         GameBoot.OpenStartScene(context, scene);
-        var host = new TestHost(context, store);
+        var host = new TestHost(context, store, input);
         host.Step();
         return host;
     }
@@ -54,45 +69,69 @@ internal sealed class TestHost
 
     public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
 
-    /// <summary>Presses the shown button with this name or label, then runs one frame (two when a scene was loaded).</summary>
+    /// <summary>
+    /// Taps the shown control with this name or label: down in one frame, up (the press) in the next, plus one frame
+    /// more when the press loaded a scene, so the new scene has started.
+    /// </summary>
     public void Tap(string labelOrName)
     {
-        var buttons = new List<ButtonShim>();
-        Context.FindObjectsOfType(buttons);
-        var button = buttons.Find(b => b.Name == labelOrName || b.Label == labelOrName)
-            ?? throw new InvalidOperationException($"no button \"{labelOrName}\" is shown");
-        var loads = Context.Scenes.LoadCount;
-        button.Press();
+        if (!Ui.TryFindTapPoint(labelOrName, out var point))
+        {
+            throw new InvalidOperationException($"no control \"{labelOrName}\" can be tapped");
+        }
+
+        Play(() => _input.Tap(point));
+    }
+
+    public void PressKey(Key key) => Play(() => _input.PressKey(key));
+
+    public void Focus(bool focused)
+    {
+        _input.Focus(focused).NextFrame();
         Step();
+    }
+
+    public bool CanTap(string labelOrName) => Ui.FindTappable(labelOrName) is not null;
+
+    /// <summary>True when the object is active and not hidden by a zero scale (its own or a parent's).</summary>
+    public bool IsShown(string name) => Context.Find(name) is { } go && Ui.IsShown(go);
+
+    public GameObject? Find(string name) => Context.Find(name) ?? Context.FindIncludingInactive(name);
+
+    public bool IsOn(string name) => Find(name)?.GetComponent<Toggle>()?.IsOn ?? false;
+
+    public Slider Slider(string name) => Context.Find(name)?.GetComponent<Slider>() ?? throw new InvalidOperationException($"no slider \"{name}\" is shown");
+
+    /// <summary>The text a shown, enabled text element shows; null when it is hidden.</summary>
+    public string? ShownText(string name)
+    {
+        var go = Context.Find(name);
+        var text = go?.GetComponent<Text>();
+        return text is { Enabled: true } && Ui.IsShown(go!) ? text.Value : null;
+    }
+
+    /// <summary>Every text the player can see now.</summary>
+    public List<string> VisibleTexts()
+    {
+        var texts = new List<string>();
+        Ui.CollectVisibleTexts(texts);
+        return texts;
+    }
+
+    public Vector3 Scale(string name) => Find(name)!.Transform.LocalScale;
+
+    private void Play(Action script)
+    {
+        var loads = Context.Scenes.LoadCount;
+        script();
+        while (!_input.IsIdle)
+        {
+            Step();
+        }
+
         if (Context.Scenes.LoadCount != loads)
         {
-            // A new scene's starts run at the beginning of its first frame.
             Step();
         }
     }
-
-    public bool IsShown(string name) => Context.Find(name) is not null;
-
-    public GameObject? Find(string name) => Context.Find(name);
-
-    /// <summary>Switches on the shown toggle with this name, then runs one frame.</summary>
-    public void SwitchOn(string name)
-    {
-        var toggle = Context.Find(name)?.GetComponent<ToggleShim>() ?? throw new InvalidOperationException($"no toggle \"{name}\" is shown");
-        toggle.isOn = true;
-        Step();
-    }
-
-    public bool IsOn(string name) => Context.FindIncludingInactive(name)?.GetComponent<ToggleShim>()?.isOn ?? false;
-
-    public SliderShim Slider(string name) => Context.Find(name)?.GetComponent<SliderShim>() ?? throw new InvalidOperationException($"no slider \"{name}\" is shown");
-
-    /// <summary>The text shown by a visible, enabled text element (null when it is hidden).</summary>
-    public string? ShownText(string name)
-    {
-        var text = Context.Find(name)?.GetComponent<TextShim>();
-        return text is { Enabled: true } && text.Transform.LossyScale.X > 0f ? text.text : null;
-    }
-
-    public string TextOf(string name) => Context.Find(name)?.GetComponent<TextShim>()?.text ?? throw new InvalidOperationException($"no text \"{name}\" is shown");
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Missions;
 
 namespace PatrolCity.Scenes;
@@ -39,7 +40,7 @@ internal static class CareerScene
         manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.SetActive(false);
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Task Complete", Theme.Success, "Well done, officer. The streets are a little safer.", out _);
-        manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Danger, "The task has failed.", out var failedCard);
+        manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Failure, "The task has failed.", out var failedCard);
         manager.failedcause = MenuKit.Label(failedCard, "FailedCause", FailedCauseText, UiPlace.At(UiAnchorPoints.Top, 0f, -176f, 580f, 40f), Theme.BodySize, Theme.Gold).GameObject;
         hud.BuildMenus();
     }

@@ -1,5 +1,7 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
 using PatrolCity.Hud;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
@@ -35,16 +37,20 @@ internal sealed class GameplayHud
 
         var canvas = MenuKit.Canvas(context, "GameCanvas");
         var menu = canvas.AddComponent<MainGameManager>();
+        canvas.AddComponent<PauseOnFocusLoss>();
         var root = canvas.Transform;
         MenuKit.Panel(root, "TouchArea", UiPlace.Fill(), fill: null).AddComponent<TouchHandler>();
-        menu.MiniMap = MenuKit.Panel(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopLeft, 24f, -24f, 220f, 220f), Theme.Card);
+        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopLeft, 24f, -24f, 220f, 220f), Theme.Panel);
 
-        clock.TimerPanel = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchorPoints.Top, 0f, -20f, 200f, 60f), Theme.HeadingSize);
-        var banner = MenuKit.Panel(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 960f, 72f), Theme.Panel);
+        var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchorPoints.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
+        timer.Outline = true;
+        clock.TimerPanel = timer;
+
+        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 980f, 76f), Theme.Panel);
         banner.AddComponent<TextBackground>();
-        clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(12f), Theme.BodySize);
+        clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
-        menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchorPoints.TopRight, -24f, -24f, 140f, Theme.ButtonHeight), menu.Pause).GameObject;
+        menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchorPoints.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
         return new GameplayHud(canvas, clock, menu);
     }
 
@@ -53,16 +59,14 @@ internal sealed class GameplayHud
     {
         var root = Canvas.Transform;
         var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
-        var card = MenuKit.Panel(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 420f, 560f), Theme.Panel);
-        MenuKit.Label(card.Transform, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -28f, 380f, 48f), Theme.HeadingSize);
-        var y = -100f;
-        void Add(string label, Action action, ButtonKind kind)
-        {
-            MenuKit.Button(card.Transform, label, UiPlace.At(UiAnchorPoints.Top, 0f, y, Theme.WideButton + 40f, Theme.ButtonHeight), action, kind);
-            y -= Theme.ButtonHeight + Theme.Gap;
-        }
+        var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 580f), Theme.Panel).Transform;
+        MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
+        var row = 0;
+        void Add(string label, Action action, ButtonKind kind, string? key = null) =>
+            MenuKit.Button(card, label, UiPlace.At(UiAnchorPoints.Top, 0f, -96f - (row++ * (Theme.ButtonHeight + Theme.Gap)), 340f, Theme.ButtonHeight), action, kind, action: key);
 
-        Add("Resume", Menu.Resume, ButtonKind.Primary);
+        // Esc closes the pause menu as it opened it (the pause button is hidden meanwhile, so one key does both).
+        Add("Resume", Menu.Resume, ButtonKind.Primary, MenuKit.BackAction);
         Add("Restart", Menu.Restart, ButtonKind.Secondary);
         Add("Select Mode", Menu.loadGame, ButtonKind.Secondary);
         Add("Settings", Menu.settings, ButtonKind.Secondary);
@@ -74,17 +78,17 @@ internal sealed class GameplayHud
     }
 
     /// <summary>A result panel with its heading, message and the three ways out; switched off. <paramref name="card"/> takes extra notices.</summary>
-    public GameObject ResultPanel(string name, string heading, string headingColor, string message, out Transform card)
+    public GameObject ResultPanel(string name, string heading, UiColor headingColor, string message, out Transform card)
     {
-        var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Shade);
-        card = MenuKit.Panel(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 640f, 420f), Theme.Panel).Transform;
-        var t = card;
-        MenuKit.Label(t, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -36f, 580f, 60f), Theme.TitleSize * 0.75f, headingColor);
-        MenuKit.Label(t, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -116f, 580f, 60f), Theme.BodySize);
-        var x = -(180f + Theme.Gap);
-        MenuKit.Button(t, "Restart", UiPlace.At(UiAnchorPoints.Bottom, x, 112f, 180f, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
-        MenuKit.Button(t, "Select Mode", UiPlace.At(UiAnchorPoints.Bottom, 0f, 112f, 180f, Theme.ButtonHeight), Menu.loadGame);
-        MenuKit.Button(t, "Main Menu", UiPlace.At(UiAnchorPoints.Bottom, -x, 112f, 180f, Theme.ButtonHeight), Menu.MainMenu);
+        var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
+        card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 400f), Theme.Panel).Transform;
+        MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
+        MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
+        const float width = 196f;
+        var x = width + Theme.Gap;
+        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchorPoints.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
+        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchorPoints.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame);
+        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchorPoints.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu);
         panel.SetActive(false);
         return panel;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Animation;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
@@ -43,7 +44,7 @@ internal static class SelectionScene
         selection.Modes = BuildModes(root, selection);
         selection.Chapters = BuildChapters(root, selection);
         BuildLevels(root, selection);
-        selection.Prompt = MenuKit.Label(root, "Prompt", string.Empty, UiPlace.Centered(0f, 0f, 1000f, 160f), Theme.HeadingSize, Theme.Gold);
+        selection.Prompt = MenuKit.Label(root, "Prompt", string.Empty, UiPlace.Centered(0f, 0f, 1000f, 160f), Theme.HeadingSize, Theme.Gold, bold: true);
         selection.laodingscreen = BuildLoadingScreen(root);
     }
 
@@ -110,32 +111,35 @@ internal static class SelectionScene
     private static GameObject BuildLoadingScreen(Transform root)
     {
         var screen = MenuKit.Panel(root, "LoadingScreen", UiPlace.Fill(), Theme.Backdrop);
+        MenuKit.Image(screen.Transform, "LoadingBand", UiPlace.TopStrip(120f), Theme.BackdropTop);
         var t = screen.Transform;
-        MenuKit.Label(t, "LoadingTitle", "Loading", UiPlace.At(UiAnchorPoints.Top, 0f, -60f, 600f, 60f), Theme.HeadingSize);
+        MenuKit.Label(t, "LoadingTitle", "Loading", UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 600f, 56f), Theme.HeadingSize, bold: true);
 
-        var spinner = MenuKit.Image(t, "LoadingSpinner", UiPlace.Centered(0f, 60f, 240f, 240f), "#00000000");
-        for (var i = 0; i < 12; i++)
+        var spinner = MenuKit.Panel(t, "LoadingSpinner", UiPlace.Centered(0f, 60f, 240f, 240f), fill: null);
+        var ring = spinner.AddComponent<SpinnerRing>();
+        for (var i = 0; i < SpinnerRing.DotCount; i++)
         {
-            // A ring of dots, fading round the circle, so the turn reads as a spinner.
-            var angle = i * MathF.Tau / 12f;
-            var alpha = (int)(255f * (0.2f + (0.8f * i / 11f)));
-            var color = Theme.Accent + alpha.ToString("X2", CultureInfo.InvariantCulture);
-            MenuKit.Image(spinner.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPlace.Centered(MathF.Cos(angle) * 100f, MathF.Sin(angle) * 100f, 22f, 22f), color);
+            // Fading round the circle, so the turn reads as a spinner.
+            var color = Theme.Accent.WithAlpha(0.15f + (0.85f * i / (SpinnerRing.DotCount - 1)));
+            MenuKit.Image(spinner.Transform, "Dot" + i.ToString(CultureInfo.InvariantCulture), UiPlace.Centered(0f, 0f, 22f, 22f), color, radius: 11f);
         }
+
+        ring.Arrange();
 
         var load = screen.AddComponent<loading>();
         load.loadingBG = spinner;
-        load.loadingPercent = MenuKit.Label(t, "LoadingPercent", string.Empty, UiPlace.Centered(0f, 60f, 200f, 60f), Theme.HeadingSize);
-        MenuKit.Label(t, "TipCaption", "Tip", UiPlace.At(UiAnchorPoints.Bottom, 0f, 170f, 1000f, 30f), Theme.BodySize, Theme.Gold);
-        load.loadingTimeTexts = MenuKit.Label(t, "LoadingTip", string.Empty, UiPlace.At(UiAnchorPoints.Bottom, 0f, 70f, 1040f, 96f), Theme.BodySize);
+        load.loadingPercent = MenuKit.Label(t, "LoadingPercent", string.Empty, UiPlace.Centered(0f, 60f, 200f, 60f), Theme.HeadingSize, bold: true);
+        var tipCard = MenuKit.Card(t, "TipCard", UiPlace.At(UiAnchorPoints.Bottom, 0f, 48f, 1080f, 150f), Theme.Card).Transform;
+        MenuKit.Label(tipCard, "TipCaption", "TIP", UiPlace.At(UiAnchorPoints.Top, 0f, -12f, 1000f, 30f), Theme.SmallSize, Theme.Gold, bold: true);
+        load.loadingTimeTexts = MenuKit.Label(tipCard, "LoadingTip", string.Empty, UiPlace.At(UiAnchorPoints.Bottom, 0f, 16f, 1020f, 90f), Theme.BodySize);
         load.sentences = LoadingTips.All;
         screen.SetActive(false);
         return screen;
     }
 
     private static void Heading(Transform panel, string text) =>
-        MenuKit.Label(panel, "Heading", text, UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 900f, 56f), Theme.HeadingSize);
+        MenuKit.Label(panel, "Heading", text, UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 900f, 56f), Theme.HeadingSize, bold: true);
 
     private static void BackButton(Transform panel, Action back) =>
-        MenuKit.Button(panel, "Back", UiPlace.At(UiAnchorPoints.BottomLeft, 48f, 40f, 220f, Theme.ButtonHeight), back);
+        MenuKit.Button(panel, "Back", UiPlace.At(UiAnchorPoints.BottomLeft, 48f, 40f, 220f, Theme.ButtonHeight), back, action: MenuKit.BackAction);
 }

@@ -1,4 +1,5 @@
 using PatrolCity.Engine;
+using PatrolCity.Engine.Platform;
 
 namespace PatrolCity.Core;
 
@@ -9,39 +10,27 @@ internal static class GamePlatform
     public const string ShareChooserTitle = "Share Via";
 
     /// <summary>Shares the store page through the system share sheet (on the desktop: the clipboard, with a notice).</summary>
-    public static void ShareStorePage(GameContext context)
-    {
-        // HACK: recorded until the platform services are in.
-        Recorder(context).Shared.Add(StoreLinks.Of(context).StorePage);
-    }
+    public static void ShareStorePage(GameContext context) =>
+        context.GetSystem<PlatformServices>()?.Share.Share(ShareRequest.Send(ShareSubject, StoreLinks.Of(context).StorePage, ShareChooserTitle));
 
+    /// <summary>Opens a store page; the platform refuses anything but an https address.</summary>
     public static void OpenAddress(GameContext context, string address)
     {
         if (!string.IsNullOrEmpty(address))
         {
-            Recorder(context).Opened.Add(address);
+            context.GetSystem<PlatformServices>()?.Urls.Open(address);
         }
     }
 
-    public static void Quit(GameContext context) => context.RequestQuit();
-
-    internal static PlatformRecorder Recorder(GameContext context)
+    public static void Quit(GameContext context)
     {
-        var r = context.GetSystem<PlatformRecorder>();
-        if (r is null)
+        if (context.GetSystem<PlatformServices>() is { } platform)
         {
-            r = new PlatformRecorder();
-            context.AddSystem(r);
+            platform.Quit.Quit();
         }
-
-        return r;
+        else
+        {
+            context.RequestQuit();
+        }
     }
-}
-
-/// <summary>HACK: stands in for the platform services until they land.</summary>
-internal sealed class PlatformRecorder
-{
-    public List<string> Shared { get; } = [];
-
-    public List<string> Opened { get; } = [];
 }

@@ -9,7 +9,7 @@ namespace PatrolCity.Core;
 public sealed class StoreLinks
 {
     public const string DefaultStorePage = "https://patrolcity.itch.io/patrolcity";
-    public const string DefaultDeveloperPage = "https://patrolcity.itch.io";
+    public const string DefaultDeveloperPage = "https://patrolcity.itch.io/";
 
     public string StorePage { get; init; } = DefaultStorePage;
 

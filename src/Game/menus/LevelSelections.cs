@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Animation;
 using PatrolCity.Missions;
 using PatrolCity.Npc;
@@ -49,7 +50,7 @@ public sealed class LevelSelections : Component
     public float delay = 0.35f;
 
     /// <summary>The lock prompt; hidden by disabling it and giving it scale 0.</summary>
-    public TextShim? Prompt;
+    public Text? Prompt;
 
     protected override void Start()
     {
@@ -223,7 +224,7 @@ public sealed class LevelSelections : Component
 
         Prompt.Enabled = true;
         Prompt.Transform.LocalScale = Vector3.One;
-        Prompt.text = text;
+        Prompt.Value = text;
     }
 
     private void HidePrompt()

@@ -1,8 +1,9 @@
-using System.Globalization;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Platform;
 
 namespace PatrolCity.Menus;
 
@@ -18,22 +19,21 @@ public sealed class MainMenuScript : Component
     /// <summary>The menu's own audio source, played as the button sound.</summary>
     public AudioSource? Source;
 
-    public TextShim? CasualtiesText;
-    public TextShim? badguyEncountersText;
-    public TextShim? ArrestsText;
+    public Text? CasualtiesText;
+    public Text? badguyEncountersText;
+    public Text? ArrestsText;
 
     public static MainMenuScript? instance_GM;
 
-    /// <summary>Buttons hidden when their address is empty.</summary>
+    /// <summary>Buttons hidden when their address is empty (or not an https address).</summary>
     public GameObject? ShareButton;
     public GameObject? MoreGamesButton;
     public GameObject? RateUsButton;
 
     /// <summary>The store's notice panel and its text.</summary>
     public GameObject? NoticePanel;
-    public TextShim? NoticeText;
+    public Text? NoticeText;
 
-    private readonly int[] _shown = [int.MinValue, int.MinValue, int.MinValue];
     private IKeyValueStore? _store;
 
     /// <summary>The store notice the player closed; it stays closed for the rest of the run.</summary>
@@ -45,10 +45,11 @@ public sealed class MainMenuScript : Component
         GameAudio.SetMasterVolume(Context, SettingsManager.AudioVolume);
         Source = GetComponent<AudioSource>();
 
+        // A button without a usable address would do nothing, so it is not offered.
         var links = StoreLinks.Of(Context);
-        ShareButton?.SetActive(!string.IsNullOrEmpty(links.StorePage));
-        RateUsButton?.SetActive(!string.IsNullOrEmpty(links.StorePage));
-        MoreGamesButton?.SetActive(!string.IsNullOrEmpty(links.DeveloperPage));
+        ShareButton?.SetActive(UrlPolicy.IsAllowed(links.StorePage));
+        RateUsButton?.SetActive(UrlPolicy.IsAllowed(links.StorePage));
+        MoreGamesButton?.SetActive(UrlPolicy.IsAllowed(links.DeveloperPage));
 
         _store = GamePrefs.Of(Context);
         _store.MessageChanged += OnStoreMessageChanged;
@@ -65,10 +66,10 @@ public sealed class MainMenuScript : Component
 
     protected override void Update()
     {
-        // PERF: texts are rebuilt only when a number changes.
-        Show(CasualtiesText, 0, DataSaveScript.Casualties);
-        Show(badguyEncountersText, 1, DataSaveScript.badguyEncounters);
-        Show(ArrestsText, 2, DataSaveScript.Arrests);
+        // PERF: the texts rebuild their strings only when a number changes.
+        CasualtiesText?.SetNumber(DataSaveScript.Casualties);
+        badguyEncountersText?.SetNumber(DataSaveScript.badguyEncounters);
+        ArrestsText?.SetNumber(DataSaveScript.Arrests);
     }
 
     public void PlayGame()
@@ -143,7 +144,7 @@ public sealed class MainMenuScript : Component
         var show = !string.IsNullOrEmpty(message) && message != dismissedNotice;
         if (show && NoticeText is not null)
         {
-            NoticeText.text = message!;
+            NoticeText.Value = message!;
         }
 
         NoticePanel?.SetActive(show);
@@ -156,14 +157,4 @@ public sealed class MainMenuScript : Component
         quitdelay();
     }
 
-    private void Show(TextShim? text, int slot, int value)
-    {
-        if (text is null || _shown[slot] == value)
-        {
-            return;
-        }
-
-        _shown[slot] = value;
-        text.text = value.ToString(CultureInfo.InvariantCulture);
-    }
 }

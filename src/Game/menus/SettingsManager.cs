@@ -1,5 +1,6 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Menus;
 
@@ -14,13 +15,13 @@ public sealed class SettingsManager : Component
 
     private static readonly int[] LevelOfToggle = [0, 1, 3];
 
-    public ToggleGroupShim? Quality;
+    public ToggleGroup? Quality;
 
     /// <summary>The toggles inside the group, in child order: low, medium, high.</summary>
-    public ToggleShim[] allToggles = [];
+    public Toggle[] allToggles = [];
 
     /// <summary>The volume slider, 0 to 1.</summary>
-    public SliderShim? soundslider;
+    public Slider? soundslider;
 
     /// <summary>The master volume, 0 to 1; not stored, so every run of the program starts at 0.5.</summary>
     public static float AudioVolume = 0.5f;
@@ -28,20 +29,20 @@ public sealed class SettingsManager : Component
     /// <summary>The stored quality level.</summary>
     public int chosenQuality;
 
-    private readonly List<ToggleShim> _scratch = [];
+    private readonly List<Toggle> _scratch = [];
 
     protected override void OnEnable()
     {
         // The slider shows the volume in force, so opening a panel never changes the volume by itself.
         if (soundslider is not null)
         {
-            soundslider.value = AudioVolume;
+            soundslider.SetValueWithoutNotify(AudioVolume);
         }
     }
 
     protected override void Start()
     {
-        Quality = GetComponent<ToggleGroupShim>();
+        Quality = GetComponent<ToggleGroup>();
         GameObject.GetComponentsInChildren(_scratch, includeInactive: true);
         allToggles = [.. _scratch];
 
@@ -68,7 +69,7 @@ public sealed class SettingsManager : Component
             return;
         }
 
-        AudioVolume = soundslider.value;
+        AudioVolume = soundslider.Value;
         GameAudio.SetMasterVolume(Context, AudioVolume);
     }
 
@@ -100,7 +101,7 @@ public sealed class SettingsManager : Component
             return;
         }
 
-        allToggles[Math.Clamp(id, 0, Math.Min(2, allToggles.Length - 1))].isOn = true;
+        allToggles[Math.Clamp(id, 0, Math.Min(2, allToggles.Length - 1))].IsOn = true;
     }
 
     /// <summary>Applies the stored quality before any settings panel is opened (at boot); medium when none is stored.</summary>
@@ -115,9 +116,9 @@ public sealed class SettingsManager : Component
         AudioVolume = 0.5f;
     }
 
-    private ToggleShim? FirstToggleOn()
+    private Toggle? FirstToggleOn()
     {
-        var group = Quality?.FirstActive();
+        var group = Quality?.FirstActiveToggle();
         if (group is not null)
         {
             return group;
@@ -125,7 +126,7 @@ public sealed class SettingsManager : Component
 
         foreach (var t in allToggles)
         {
-            if (t.isOn)
+            if (t.IsOn)
             {
                 return t;
             }

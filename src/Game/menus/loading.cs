@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Menus;
 
@@ -27,7 +28,7 @@ public sealed class loading : Component
     /// <summary>The background image that spins.</summary>
     public GameObject? loadingBG;
 
-    public TextShim? loadingPercent;
+    public Text? loadingPercent;
 
     /// <summary>Degrees the background turns per counter step.</summary>
     public float speed = 1f;
@@ -43,7 +44,7 @@ public sealed class loading : Component
     /// <summary>Seconds between typed characters.</summary>
     public float textSpeed = 0.08f;
 
-    public TextShim? loadingTimeTexts;
+    public Text? loadingTimeTexts;
 
     /// <summary>Fifteen tips, five per mode in scene order (Career, Chase, Free).</summary>
     public string[] sentences = [];
@@ -116,7 +117,7 @@ public sealed class loading : Component
             var tip = sentences[sentenceIndex] ?? string.Empty;
             if (loadingTimeTexts is not null)
             {
-                loadingTimeTexts.text = tip[..Math.Min(charactersIndex, tip.Length)];
+                loadingTimeTexts.Value = tip[..Math.Min(charactersIndex, tip.Length)];
             }
 
             charactersIndex++;
@@ -133,7 +134,7 @@ public sealed class loading : Component
     {
         if (loadingPercent is not null)
         {
-            loadingPercent.text = PercentTexts[Math.Clamp(value, 0, 100)];
+            loadingPercent.Value = PercentTexts[Math.Clamp(value, 0, 100)];
         }
     }
 

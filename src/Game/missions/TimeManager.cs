@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Hud;
 
 namespace PatrolCity.Missions;
@@ -25,18 +25,16 @@ public sealed class TimeManager : Component
     /// <summary>Seconds left on the clock.</summary>
     public int GameTime = 50;
 
-    public TextShim? Notification;
+    public Text? Notification;
 
     /// <summary>The clock's text; hidden by scale 0.</summary>
-    public TextShim? TimerPanel;
+    public Text? TimerPanel;
 
     /// <summary>No notification is showing, so a new one may be shown.</summary>
     public bool clearNotification = true;
 
     /// <summary>The banner's background (the object marked with <see cref="TextBackground"/>).</summary>
     public GameObject? textbg;
-
-    private int _shownTime = int.MinValue;
 
     protected override void Awake()
     {
@@ -50,11 +48,10 @@ public sealed class TimeManager : Component
 
     protected override void Update()
     {
-        // PERF: the text is rebuilt only when the number changes.
-        if (!StopTime && TimerPanel is not null && GameTime != _shownTime)
+        if (!StopTime)
         {
-            _shownTime = GameTime;
-            TimerPanel.text = GameTime.ToString(CultureInfo.InvariantCulture);
+            // PERF: the text rebuilds its string only when the number changes.
+            TimerPanel?.SetNumber(GameTime);
         }
     }
 
@@ -98,7 +95,7 @@ public sealed class TimeManager : Component
         clearNotification = false;
         if (Notification is not null)
         {
-            Notification.text = Notif_Text;
+            Notification.Value = Notif_Text;
         }
 
         Invoke(nameof(ClearText), DisplayTime);
@@ -108,7 +105,7 @@ public sealed class TimeManager : Component
     {
         if (Notification is not null)
         {
-            Notification.text = string.Empty;
+            Notification.Value = string.Empty;
         }
 
         clearNotification = true;

@@ -17,7 +17,7 @@ public sealed class SmokeTests
         host.Advance(14);
         Assert.Equal(2, host.ActiveSceneIndex);
         host.Advance(7.1);
-        Assert.Equal(CareerTasksManager.JunkiesAnnouncement, host.TextOf("Notification"));
+        Assert.Equal(CareerTasksManager.JunkiesAnnouncement, host.ShownText("Notification"));
         Assert.NotNull(host.Context.FindWithTag("junkie"));
     }
 }

@@ -14,6 +14,7 @@ public sealed class LoadingScreenTests
         if (mode == "Career")
         {
             host.Tap("junkies");
+            host.Advance(0.5);
             host.Tap("Level 1");
         }
 
@@ -29,8 +30,8 @@ public sealed class LoadingScreenTests
     {
         var host = LoadingFor(mode);
 
-        // The screen came on during the tap, whose frame has run.
-        var elapsed = TestHost.Frame;
+        // The screen came on in the tap's last frame, which has already run.
+        var elapsed = 0.0;
         while (host.ActiveSceneIndex == GameBoot.SelectionScene && elapsed < 20)
         {
             host.Step();
@@ -38,7 +39,7 @@ public sealed class LoadingScreenTests
         }
 
         Assert.Equal(scene, host.ActiveSceneIndex);
-        Assert.InRange(elapsed, 13.0 - 1e-6, 13.1);
+        Assert.InRange(elapsed, 13.0 - 1e-6, 13.0 + TestHost.Frame);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using PatrolCity.Core;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Platform;
 using PatrolCity.Menus;
 
 namespace PatrolCity.Tests.Menus;
@@ -67,7 +68,7 @@ public sealed class MainMenuTests
         var host = TestHost.Boot(new Dictionary<string, int> { ["ChosedQuality"] = level == 0 ? 3 : 0 });
         host.Tap("Settings");
 
-        host.SwitchOn(toggle);
+        host.Tap(toggle);
 
         Assert.Equal(level, host.QualityLevel);
         Assert.Equal(level, host.Store.GetInt("ChosedQuality"));
@@ -82,8 +83,8 @@ public sealed class MainMenuTests
         Assert.Equal(0.5f, host.MasterVolume);
 
         host.Tap("Settings");
-        Assert.Equal(0.5f, host.Slider("VolumeSlider").value);
-        host.Slider("VolumeSlider").value = 0.2f;
+        Assert.Equal(0.5f, host.Slider("VolumeSlider").Value);
+        host.Slider("VolumeSlider").Value = 0.2f;
         host.Step();
         Assert.Equal(0.2f, SettingsManager.AudioVolume);
         Assert.Equal(0.2f, host.MasterVolume);
@@ -93,7 +94,7 @@ public sealed class MainMenuTests
         host.Tap("Play");
         host.Tap("Back");
         host.Tap("Settings");
-        Assert.Equal(0.2f, host.Slider("VolumeSlider").value);
+        Assert.Equal(0.2f, host.Slider("VolumeSlider").Value);
         host.Step();
         Assert.Equal(0.2f, host.MasterVolume);
     }
@@ -103,7 +104,7 @@ public sealed class MainMenuTests
     {
         var host = TestHost.Boot();
         host.Tap("Settings");
-        host.Slider("VolumeSlider").value = 0.9f;
+        host.Slider("VolumeSlider").Value = 0.9f;
         host.Step();
 
         var next = TestHost.Boot();
@@ -142,14 +143,20 @@ public sealed class MainMenuTests
     {
         var host = TestHost.Boot();
         var links = StoreLinks.Of(host.Context);
-        var platform = GamePlatform.Recorder(host.Context);
 
         host.Tap("Share");
+        var shared = host.Platform.Share.LastRequest!;
+        Assert.Equal("Share App", shared.Subject);
+        Assert.Equal("Share Via", shared.ChooserTitle);
+        Assert.Equal(links.StorePage, shared.Text);
+        Assert.Equal(ShareRequest.PlainText, shared.Type);
+        Assert.Contains("Link copied to the clipboard", host.VisibleTexts());
+        Assert.Equal(links.StorePage, host.Platform.Clipboard.GetText());
+
         host.Tap("Rate Us");
         host.Tap("More Games");
 
-        Assert.Equal([links.StorePage], platform.Shared);
-        Assert.Equal([links.StorePage, links.DeveloperPage], platform.Opened);
+        Assert.Equal([links.StorePage, links.DeveloperPage], host.Platform.Urls.Opened);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Globalization;
-using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.UI;
 using PatrolCity.Hud;
 using PatrolCity.Missions;
 
@@ -17,15 +17,15 @@ public sealed class MissionClockTests
         _scene = new ComponentScene().With(0, c =>
         {
             clock = c.CreateObject("TimeManager").AddComponent<TimeManager>();
-            clock.TimerPanel = c.CreateObject("TimerPanel").AddComponent<TextShim>();
+            clock.TimerPanel = c.CreateObject("TimerPanel").AddComponent<Text>();
             var banner = c.CreateObject("Banner");
             banner.AddComponent<TextBackground>();
-            clock.Notification = c.CreateObject("Notification", banner.Transform).AddComponent<TextShim>();
+            clock.Notification = c.CreateObject("Notification", banner.Transform).AddComponent<Text>();
         }).Open(0);
         _clock = clock!;
     }
 
-    private int Shown => int.Parse(_clock.TimerPanel!.text, CultureInfo.InvariantCulture);
+    private int Shown => int.Parse(_clock.TimerPanel!.Value, CultureInfo.InvariantCulture);
 
     private bool BannerShown => _clock.textbg is { ActiveSelf: true };
 
@@ -105,12 +105,12 @@ public sealed class MissionClockTests
         _clock.StartTimer();
 
         Assert.True(BannerShown);
-        Assert.Equal("The hostage has been sorrounded, get over there ASAP", _clock.Notification!.text);
+        Assert.Equal("The hostage has been sorrounded, get over there ASAP", _clock.Notification!.Value);
         _scene.Advance(4.9);
         Assert.True(BannerShown);
         _scene.Advance(0.2);
         Assert.False(BannerShown);
-        Assert.Equal(string.Empty, _clock.Notification.text);
+        Assert.Equal(string.Empty, _clock.Notification.Value);
     }
 
     [Fact]
@@ -119,12 +119,12 @@ public sealed class MissionClockTests
         _clock.NotificationUpdate("first", 3);
         _scene.Advance(1);
         _clock.NotificationUpdate("second", 3);
-        Assert.Equal("first", _clock.Notification!.text);
+        Assert.Equal("first", _clock.Notification!.Value);
 
         _scene.Advance(2.1);
         Assert.False(BannerShown);
         _scene.Advance(5);
-        Assert.Equal(string.Empty, _clock.Notification.text);
+        Assert.Equal(string.Empty, _clock.Notification.Value);
     }
 
     [Fact]

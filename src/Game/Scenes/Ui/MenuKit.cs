@@ -1,5 +1,6 @@
-using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Scenes;
 
@@ -9,76 +10,132 @@ namespace PatrolCity.Scenes;
 /// </summary>
 internal static class MenuKit
 {
-    public static GameObject Canvas(GameContext context, string name, int sortOrder = 0)
+    public static GameObject Canvas(GameContext context, string name, int sortOrder = 0) =>
+        UiBuilder.Canvas(context, name, sortOrder).GameObject;
+
+    /// <summary>A panel that catches presses (nothing behind it gets them); a null fill makes a plain container that does not.</summary>
+    public static GameObject Panel(Transform parent, string name, UiPlace place, UiColor? fill)
     {
-        var go = context.CreateObject(name);
-        _ = sortOrder;
+        var go = fill is { } color ? UiBuilder.Image(parent, name, color).GameObject : UiBuilder.Container(parent, name).GameObject;
+        Place(go, place);
         return go;
     }
 
-    public static GameObject Panel(Transform parent, string name, UiPlace place, string? fill = Theme.Panel)
+    /// <summary>A card: a rounded, bordered panel that catches presses.</summary>
+    public static GameObject Card(Transform parent, string name, UiPlace place, UiColor fill)
     {
-        var go = parent.GameObject.Context.CreateObject(name, parent);
-        _ = place;
-        _ = fill;
-        return go;
+        var image = UiBuilder.Image(parent, name, fill);
+        image.CornerRadius = Theme.PanelRadius;
+        image.OutlineColor = Theme.CardBorder;
+        image.OutlineWidth = 1.5f;
+        Place(image.GameObject, place);
+        return image.GameObject;
     }
 
-    public static TextShim Label(Transform parent, string name, string text, UiPlace place, float size = Theme.BodySize, string color = Theme.Text, TextAlign align = TextAlign.Center)
+    /// <summary>A plain rectangle that lets presses through (backdrops, stripes, decorations).</summary>
+    public static GameObject Image(Transform parent, string name, UiPlace place, UiColor color, float radius = 0f)
     {
-        var go = parent.GameObject.Context.CreateObject(name, parent);
-        var t = go.AddComponent<TextShim>();
-        t.text = text;
-        _ = place;
-        _ = size;
-        _ = color;
-        _ = align;
+        var image = UiBuilder.Image(parent, name, color);
+        image.RaycastTarget = false;
+        image.CornerRadius = radius;
+        Place(image.GameObject, place);
+        return image.GameObject;
+    }
+
+    public static Text Label(Transform parent, string name, string text, UiPlace place, float size = Theme.BodySize, UiColor? color = null, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var t = UiBuilder.Text(parent, name, text, size, align switch
+        {
+            TextAlign.Left => TextAnchor.MiddleLeft,
+            TextAlign.Right => TextAnchor.MiddleRight,
+            _ => TextAnchor.MiddleCenter,
+        });
+        t.Color = color ?? Theme.Text;
+        t.FontStyle = bold ? UiFontStyle.Bold : UiFontStyle.Normal;
+        Place(t.GameObject, place);
         return t;
     }
 
-    /// <summary>A button whose object is named <paramref name="label"/> and whose text shows it; a caption may add a line beneath.</summary>
-    public static ButtonShim Button(Transform parent, string label, UiPlace place, Action onClick, ButtonKind kind = ButtonKind.Secondary, string? caption = null)
+    /// <summary>
+    /// A button whose object is named <paramref name="label"/> and whose text shows it; a caption may add a line
+    /// beneath; <paramref name="action"/> gives it a key.
+    /// </summary>
+    public static Button Button(Transform parent, string label, UiPlace place, Action onClick, ButtonKind kind = ButtonKind.Secondary, string? caption = null, string? action = null)
     {
-        var go = parent.GameObject.Context.CreateObject(label, parent);
-        var b = go.AddComponent<ButtonShim>();
-        b.Label = label;
-        b.AddListener(onClick);
-        Label(go.Transform, "Label", label, UiPlace.Fill(), Theme.ButtonTextSize);
-        if (caption is not null)
+        var button = UiBuilder.Button(parent, label, label, onClick, action);
+        var image = button.GetComponent<Image>()!;
+        image.Color = kind switch
         {
-            Label(go.Transform, "Caption", caption, UiPlace.Fill(), Theme.SmallSize, Theme.Muted);
+            ButtonKind.Primary => Theme.Accent,
+            ButtonKind.Danger => Theme.Danger,
+            ButtonKind.Card => Theme.Card,
+            _ => Theme.Secondary,
+        };
+        image.CornerRadius = kind == ButtonKind.Card ? Theme.PanelRadius : Theme.ButtonRadius;
+        image.OutlineColor = kind == ButtonKind.Card ? Theme.CardBorder : UiTheme.ButtonBorder;
+        image.OutlineWidth = kind == ButtonKind.Card ? 2f : 1f;
+        Place(button.GameObject, place);
+
+        var text = button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        text.FontStyle = UiFontStyle.Bold;
+        if (kind == ButtonKind.Card)
+        {
+            text.FontSize = Theme.CardTitleSize;
+            text.Wrap = true;
+            if (caption is not null)
+            {
+                text.Layout().Span(new(0f, 0.55f), new(1f, 1f), 12f, 0f, 12f, 12f);
+            }
+        }
+        else
+        {
+            text.FontSize = Theme.ButtonTextSize;
         }
 
-        _ = place;
-        _ = kind;
-        return b;
+        if (caption is not null)
+        {
+            var c = UiBuilder.Text(button.Transform, "Caption", caption, Theme.SmallSize);
+            c.Color = Theme.Muted;
+            c.Wrap = true;
+            c.Layout().Span(new(0f, 0f), new(1f, 0.55f), 16f, 16f, 16f, 4f);
+        }
+
+        return button;
     }
 
-    public static ToggleShim Toggle(Transform parent, string name, string caption, UiPlace place, ToggleGroupShim group, Action onChanged)
+    public static Toggle Toggle(Transform parent, string name, string caption, UiPlace place, ToggleGroup group, Action onChanged)
     {
-        var go = parent.GameObject.Context.CreateObject(name, parent);
-        var t = go.AddComponent<ToggleShim>();
-        group.Register(t);
-        t.ValueChanged += _ => onChanged();
-        Label(go.Transform, "Label", caption, UiPlace.Fill(), Theme.BodySize);
-        _ = place;
-        return t;
+        var toggle = UiBuilder.Toggle(parent, name, caption, group);
+        toggle.OnValueChanged.AddListener(_ => onChanged());
+        Place(toggle.GameObject, place);
+        return toggle;
     }
 
-    public static SliderShim Slider(Transform parent, string name, UiPlace place, float value)
+    public static ToggleGroup ToggleGroup(Transform parent, string name, UiPlace place)
     {
-        var go = parent.GameObject.Context.CreateObject(name, parent);
-        var s = go.AddComponent<SliderShim>();
-        s.value = value;
-        _ = place;
-        return s;
+        var group = UiBuilder.ToggleGroup(parent, name);
+        Place(group.GameObject, place);
+        return group;
     }
 
-    public static GameObject Image(Transform parent, string name, UiPlace place, string color)
+    public static Slider Slider(Transform parent, string name, UiPlace place, float value)
     {
-        var go = parent.GameObject.Context.CreateObject(name, parent);
-        _ = place;
-        _ = color;
-        return go;
+        var slider = UiBuilder.Slider(parent, name, 0f, 1f, value);
+        slider.FillColor = Theme.Accent;
+        Place(slider.GameObject, place);
+        return slider;
+    }
+
+    /// <summary>Esc (and the gamepad's back button) presses a Back button.</summary>
+    public const string BackAction = StandardActions.Cancel;
+
+    private static void Place(GameObject go, UiPlace place)
+    {
+        var rt = go.Layout();
+        rt.AnchorMin = place.AnchorMin;
+        rt.AnchorMax = place.AnchorMax;
+        rt.Pivot = place.Pivot;
+        rt.AnchoredPosition = place.Position;
+        rt.SizeDelta = place.Size;
     }
 }
