@@ -8,19 +8,19 @@ namespace PatrolCity.Scenes;
 /// </summary>
 internal static class CareerTargets
 {
-    public static readonly Template[] Junkies = [Tagged("Junkie", "junkie")];
+    public static readonly Template[] Junkies = [Tagged("Junkie 1", "junkie"), Tagged("Junkie 2", "junkie")];
 
-    public static readonly Template[] Mafia = [Tagged("MafiaGangster", "mafia"), Tagged("MafiaBoss", "mafia")];
+    public static readonly Template[] Mafia = [Tagged("Gangster 1", "mafia"), Tagged("Gangster 2", "mafia"), Tagged("Gangster 3", "mafia")];
 
-    public static readonly Template[] BankRobbers = [Tagged("BankRobber", "robber"), Tagged("BankRobberMasked", "robber")];
+    public static readonly Template[] BankRobbers = [Tagged("Robber 1", "robber"), Tagged("Robber 2", "robber"), Tagged("Robber 3", "robber")];
 
     /// <summary>Four entries: the last one is never spawned.</summary>
     public static readonly Template[] Prisoners =
     [
-        Tagged("Prisoner1", "prisoner"),
-        Tagged("Prisoner2", "prisoner"),
-        Tagged("Prisoner3", "prisoner"),
-        Tagged("Prisoner4", "prisoner"),
+        Tagged("Prisoner 1", "prisoner"),
+        Tagged("Prisoner 2", "prisoner"),
+        Tagged("Prisoner 3", "prisoner"),
+        Tagged("Prisoner 4", "prisoner"),
     ];
 
     public static readonly Template[] Rescue = [new("HostageScene", BuildHostageScene)];

@@ -144,7 +144,7 @@ public sealed class CareerTaskTests
             }
         }
 
-        Assert.Equal(["Prisoner1(Clone)", "Prisoner2(Clone)", "Prisoner3(Clone)"], seen.Order());
+        Assert.Equal(["Prisoner 1(Clone)", "Prisoner 2(Clone)", "Prisoner 3(Clone)"], seen.Order());
     }
 
     [Fact]
