@@ -46,7 +46,7 @@ internal sealed class GameplayHud
         timer.Outline = true;
         clock.TimerPanel = timer;
 
-        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 980f, 76f), Theme.Panel);
+        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 780f, 84f), Theme.Panel);
         banner.AddComponent<TextBackground>();
         clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
@@ -59,7 +59,7 @@ internal sealed class GameplayHud
     {
         var root = Canvas.Transform;
         var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
-        var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 580f), Theme.Panel).Transform;
+        var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 548f), Theme.Panel).Transform;
         MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
         var row = 0;
         void Add(string label, Action action, ButtonKind kind, string? key = null) =>
@@ -81,7 +81,7 @@ internal sealed class GameplayHud
     public GameObject ResultPanel(string name, string heading, UiColor headingColor, string message, out Transform card)
     {
         var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
-        card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 400f), Theme.Panel).Transform;
+        card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 370f), Theme.Panel).Transform;
         MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
         MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
         const float width = 196f;

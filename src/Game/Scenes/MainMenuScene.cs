@@ -35,7 +35,7 @@ internal static class MainMenuScene
 
     private static void BuildRecord(Transform parent, MainMenuScript menu)
     {
-        var card = MenuKit.Card(parent, "CareerRecord", UiPlace.At(UiAnchorPoints.Left, 120f, -60f, 440f, 320f), Theme.Card).Transform;
+        var card = MenuKit.Card(parent, "CareerRecord", UiPlace.At(UiAnchorPoints.Left, 120f, -100f, 440f, 320f), Theme.Card).Transform;
         MenuKit.Label(card, "RecordTitle", "Career record", UiPlace.At(UiAnchorPoints.Top, 0f, -22f, 400f, 44f), Theme.CardTitleSize, bold: true);
         MenuKit.Image(card, "RecordRule", UiPlace.At(UiAnchorPoints.Top, 0f, -76f, 376f, 2f), Theme.CardBorder);
         menu.ArrestsText = RecordRow(card, "Arrests", "Arrests", 0);
@@ -52,9 +52,10 @@ internal static class MainMenuScene
 
     private static void BuildButtons(Transform parent, MainMenuScript menu)
     {
-        var column = MenuKit.Panel(parent, "MainButtons", UiPlace.At(UiAnchorPoints.Right, -120f, -60f, 360f, 6 * (Theme.ButtonHeight + Theme.Gap)), fill: null).Transform;
+        const float gap = 14f;
+        var column = MenuKit.Panel(parent, "MainButtons", UiPlace.At(UiAnchorPoints.Right, -120f, -100f, 360f, (6 * Theme.ButtonHeight) + (5 * gap)), fill: null).Transform;
         var row = 0;
-        UiPlace Next() => UiPlace.At(UiAnchorPoints.Top, 0f, -(row++ * (Theme.ButtonHeight + Theme.Gap)), 360f, Theme.ButtonHeight);
+        UiPlace Next() => UiPlace.At(UiAnchorPoints.Top, 0f, -(row++ * (Theme.ButtonHeight + gap)), 360f, Theme.ButtonHeight);
 
         MenuKit.Button(column, "Play", Next(), menu.PlayGame, ButtonKind.Primary);
         MenuKit.Button(column, "Settings", Next(), menu.settings);

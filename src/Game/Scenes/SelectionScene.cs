@@ -14,20 +14,22 @@ internal static class SelectionScene
     public const int LevelPages = 3;
     public const int LevelsPerPage = 4;
 
-    private static readonly (string Name, string Caption)[] ModeCards =
+    private const string ModesRequirement = "Opens after 10 successful tasks";
+
+    private static readonly (string Name, string Caption, string? Requirement)[] ModeCards =
     [
-        (LevelSelections.Career, "Five chapters of police work"),
-        (LevelSelections.Chase, "Ram the fleeing car until it is wrecked\nOpens after 10 successful tasks"),
-        (LevelSelections.Free, "Drive to the destination and park in time\nOpens after 10 successful tasks"),
+        (LevelSelections.Career, "Five chapters of police work: arrest, fight, rescue", null),
+        (LevelSelections.Chase, "Ram the fleeing car until it is wrecked", ModesRequirement),
+        (LevelSelections.Free, "Drive to the destination and park in time", ModesRequirement),
     ];
 
-    private static readonly (string Name, string Caption)[] ChapterCards =
+    private static readonly (string Name, string Caption, string? Requirement)[] ChapterCards =
     [
-        (CareerTasksManager.Junkies, "Drug junkies: arrest them alive"),
-        (CareerTasksManager.Mafia, "Mafia gangsters: take them down\nOpens after 5 arrests"),
-        (CareerTasksManager.Robbers, "Bank robbers: stop the raid\nOpens after 5 criminals killed"),
-        (CareerTasksManager.Prisoners, "Escaped prisoners: bring them back\nOpens after 10 arrests and 10 kills"),
-        (CareerTasksManager.Rescue, "Hostage rescue: save the hostage\nOpens after 15 arrests and 15 kills"),
+        (CareerTasksManager.Junkies, "Drug junkies: arrest them alive", null),
+        (CareerTasksManager.Mafia, "Mafia gangsters: take them down", "Opens after 5 arrests"),
+        (CareerTasksManager.Robbers, "Bank robbers: stop the raid", "Opens after 5 criminals killed"),
+        (CareerTasksManager.Prisoners, "Escaped prisoners: bring them back alive", "Opens after 10 arrests and 10 kills"),
+        (CareerTasksManager.Rescue, "Hostage rescue: keep the hostage alive", "Opens after 15 arrests and 15 kills"),
     ];
 
     public static void Build(GameContext context)
@@ -54,9 +56,10 @@ internal static class SelectionScene
         Heading(panel.Transform, "Choose a mode");
         for (var i = 0; i < ModeCards.Length; i++)
         {
-            var (name, caption) = ModeCards[i];
+            var (name, caption, requirement) = ModeCards[i];
             var x = (i - 1) * 380f;
-            MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 340f, 300f), () => selection.OnmodesClick(name), ButtonKind.Card, caption);
+            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 340f, 300f), () => selection.OnmodesClick(name), ButtonKind.Card, caption);
+            Requirement(card, requirement);
         }
 
         BackButton(panel.Transform, selection.BackToMainMenu);
@@ -69,9 +72,10 @@ internal static class SelectionScene
         Heading(panel.Transform, "Career chapters");
         for (var i = 0; i < ChapterCards.Length; i++)
         {
-            var (name, caption) = ChapterCards[i];
+            var (name, caption, requirement) = ChapterCards[i];
             var x = (i - 2) * 236f;
-            MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 220f, 300f), () => selection.OnChapterClick(name), ButtonKind.Card, caption);
+            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 220f, 300f), () => selection.OnChapterClick(name), ButtonKind.Card, caption);
+            Requirement(card, requirement);
         }
 
         BackButton(panel.Transform, selection.BacktoModes);
@@ -128,6 +132,9 @@ internal static class SelectionScene
 
         var load = screen.AddComponent<loading>();
         load.loadingBG = spinner;
+
+        // One dot per counter step: the ring ticks round like a clock's hand.
+        load.speed = 360f / SpinnerRing.DotCount;
         load.loadingPercent = MenuKit.Label(t, "LoadingPercent", string.Empty, UiPlace.Centered(0f, 60f, 200f, 60f), Theme.HeadingSize, bold: true);
         var tipCard = MenuKit.Card(t, "TipCard", UiPlace.At(UiAnchorPoints.Bottom, 0f, 48f, 1080f, 150f), Theme.Card).Transform;
         MenuKit.Label(tipCard, "TipCaption", "TIP", UiPlace.At(UiAnchorPoints.Top, 0f, -12f, 1000f, 30f), Theme.SmallSize, Theme.Gold, bold: true);
@@ -135,6 +142,15 @@ internal static class SelectionScene
         load.sentences = LoadingTips.All;
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>What opens a locked choice, in gold at the foot of its card.</summary>
+    private static void Requirement(Button card, string? text)
+    {
+        if (text is not null)
+        {
+            MenuKit.Label(card.Transform, "Requirement", text, UiPlace.At(UiAnchorPoints.Bottom, 0f, 14f, card.Layout().SizeDelta.X - 24f, 44f), Theme.SmallSize, Theme.Gold);
+        }
     }
 
     private static void Heading(Transform panel, string text) =>

@@ -13,7 +13,7 @@ internal static class SettingsPanelBuilder
     public static GameObject Build(Transform parent, Action back)
     {
         var panel = MenuKit.Panel(parent, "SettingsPanel", UiPlace.Fill(), Theme.Shade);
-        var card = MenuKit.Card(panel.Transform, "SettingsCard", UiPlace.Centered(0f, 0f, 600f, 440f), Theme.Panel).Transform;
+        var card = MenuKit.Card(panel.Transform, "SettingsCard", UiPlace.Centered(0f, 0f, 600f, 440f), Theme.Card).Transform;
         MenuKit.Label(card, "SettingsTitle", "Game Settings", UiPlace.At(UiAnchorPoints.Top, 0f, -28f, 540f, 48f), Theme.HeadingSize, bold: true);
 
         MenuKit.Label(card, "QualityCaption", "Graphics quality", UiPlace.At(UiAnchorPoints.TopLeft, 48f, -100f, 300f, 30f), Theme.BodySize, Theme.Muted, TextAlign.Left);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Input;
 using PatrolCity.Engine.UI;
@@ -86,6 +87,12 @@ internal static class MenuKit
             {
                 text.Layout().Span(new(0f, 0.55f), new(1f, 1f), 12f, 0f, 12f, 12f);
             }
+
+            // A short accent bar under the title ties the cards together.
+            var bar = UiBuilder.Image(button.Transform, "Accent", Theme.Accent);
+            bar.RaycastTarget = false;
+            bar.CornerRadius = 2f;
+            bar.Layout().Place(new(0.5f, caption is null ? 0.3f : 0.58f), Vector2.Zero, new Vector2(56f, 4f));
         }
         else
         {
@@ -97,7 +104,7 @@ internal static class MenuKit
             var c = UiBuilder.Text(button.Transform, "Caption", caption, Theme.SmallSize);
             c.Color = Theme.Muted;
             c.Wrap = true;
-            c.Layout().Span(new(0f, 0f), new(1f, 0.55f), 16f, 16f, 16f, 4f);
+            c.Layout().Span(new(0f, 0f), new(1f, 0.55f), 16f, 52f, 16f, 4f);
         }
 
         return button;
