@@ -299,6 +299,7 @@ public sealed class CareerTaskTests
             Assert.NotSame(manager, CareerTasksManager.Instance_CareerMangr);
             Assert.False(host.IsShown("CompletePanel"));
             Assert.False(CareerTasksManager.SingleTaskCompleted);
+            Assert.Equal("junkies", CareerTasksManager.chapterName);
         }
     }
 
