@@ -5,7 +5,6 @@ using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.UI;
-using PatrolCity.Menus;
 
 namespace PatrolCity.Tests;
 
@@ -47,11 +46,9 @@ internal sealed class TestHost
 
     public static TestHost Boot(IKeyValueStore store, int seed = 1, int scene = GameBoot.MainMenuScene, Action<GameContext>? before = null)
     {
-        var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store });
-        context.RethrowHookExceptions = true;
         var input = new ScriptedInputSource();
-        UiSetup.Install(context, input);
-        SettingsManager.ApplyStoredQuality(context);
+        var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store, Input = input });
+        context.RethrowHookExceptions = true;
         before?.Invoke(context);
         GameBoot.OpenStartScene(context, scene);
         var host = new TestHost(context, store, input);
