@@ -1,97 +1,98 @@
 using System.Numerics;
 using PatrolCity.Engine;
-using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.UI;
+using PatrolCity.Testing;
 
 namespace PatrolCity.Tests;
 
-/// <summary>Boots the real game headless, in frames of exactly 1/50 s, and plays it through its buttons and keys.</summary>
-internal sealed class TestHost
+/// <summary>
+/// The game host with the few conveniences these tests share: opening a scene directly with chosen shared values,
+/// taps that fail loudly, and reads of single texts and toggles.
+/// </summary>
+internal sealed class TestHost : IDisposable
 {
-    public const double Frame = 0.02;
+    public const double Frame = GameHost.FrameSeconds;
 
-    private readonly ScriptedInputSource _input;
+    private TestHost(GameHost host) => Host = host;
 
-    private TestHost(GameContext context, IKeyValueStore store, ScriptedInputSource input)
-    {
-        Context = context;
-        Store = store;
-        _input = input;
-    }
+    public GameHost Host { get; }
 
-    public GameContext Context { get; }
+    public GameContext Context => Host.Context;
 
-    public IKeyValueStore Store { get; }
+    public IKeyValueStore Store => Host.Store;
 
-    public PlatformServices Platform => Context.Platform();
+    public PlatformServices Platform => Host.Platform;
 
     public int AdRequests => Platform.Ads.RequestCount;
 
-    public float MasterVolume => AudioSystem.Of(Context).MasterVolume;
+    public float MasterVolume => Host.MasterVolume;
 
     public int QualityLevel => Platform.Quality.Level;
 
-    public float TimeScale => Context.Time.TimeScale;
+    public float TimeScale => Host.TimeScale;
 
-    public int ActiveSceneIndex => Context.Scenes.ActiveSceneIndex;
+    public int ActiveSceneIndex => Host.ActiveSceneIndex;
 
-    private UiSystem Ui => Context.Ui();
+    private UiSystem Ui => Host.Ui;
 
-    /// <summary>Boots into <paramref name="scene"/>; <paramref name="before"/> runs after the boot's reset, before the scene opens.</summary>
-    public static TestHost Boot(IReadOnlyDictionary<string, int>? stored = null, int seed = 1, int scene = GameBoot.MainMenuScene, Action<GameContext>? before = null) =>
-        Boot(stored is null ? new InMemoryStore() : new InMemoryStore(stored), seed, scene, before);
-
-    public static TestHost Boot(IKeyValueStore store, int seed = 1, int scene = GameBoot.MainMenuScene, Action<GameContext>? before = null)
+    /// <summary>
+    /// Boots to the main menu; with <paramref name="before"/> or another <paramref name="scene"/>, then runs
+    /// <paramref name="before"/> (after the boot's reset) and opens that scene afresh, as the menus would.
+    /// </summary>
+    public static TestHost Boot(IReadOnlyDictionary<string, int>? stored = null, int seed = 1, int scene = GameBoot.MainMenuScene, Action<GameContext>? before = null, string? dataDirectory = null)
     {
-        var input = new ScriptedInputSource();
-        var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store, Input = input });
-        context.RethrowHookExceptions = true;
-        before?.Invoke(context);
-        GameBoot.OpenStartScene(context, scene);
-        var host = new TestHost(context, store, input);
-        host.Step();
+        var host = new TestHost(GameHost.Boot(new GameHostOptions { Seed = seed, Store = stored, DataDirectory = dataDirectory }));
+        if (before is not null || scene != GameBoot.MainMenuScene)
+        {
+            before?.Invoke(host.Context);
+            host.Context.Scenes.LoadScene(scene);
+            host.Step(2);
+        }
+
         return host;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Context.RunFrame(Frame);
-        }
-    }
+    public void Dispose() => Host.Dispose();
 
-    public void Advance(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>
-    /// Taps the shown control with this name or label: down in one frame, up (the press) in the next, plus one frame
-    /// more when the press loaded a scene, so the new scene has started.
-    /// </summary>
+    public void Advance(double seconds) => Host.Advance(seconds);
+
+    /// <summary>Taps the shown control with this name or label; one frame more when the tap loaded a scene, so it has started.</summary>
     public void Tap(string labelOrName)
     {
-        if (!Ui.TryFindTapPoint(labelOrName, out var point))
+        var loads = Context.Scenes.LoadCount;
+        if (!Host.Tap(labelOrName))
         {
             throw new InvalidOperationException($"no control \"{labelOrName}\" can be tapped");
         }
 
-        Play(() => _input.Tap(point));
+        if (Context.Scenes.LoadCount != loads)
+        {
+            Step();
+        }
     }
 
-    public void PressKey(Key key) => Play(() => _input.PressKey(key));
+    public void PressKey(Key key)
+    {
+        var loads = Context.Scenes.LoadCount;
+        Host.PressKey(key);
+        if (Context.Scenes.LoadCount != loads)
+        {
+            Step();
+        }
+    }
 
     public void Focus(bool focused)
     {
-        _input.Focus(focused).NextFrame();
+        Host.Input.Focus(focused).NextFrame();
         Step();
     }
 
-    public bool CanTap(string labelOrName) => Ui.FindTappable(labelOrName) is not null;
-
-    /// <summary>True when the object is active and not hidden by a zero scale (its own or a parent's).</summary>
-    public bool IsShown(string name) => Context.Find(name) is { } go && Ui.IsShown(go);
+    public bool IsShown(string name) => Host.IsShown(name);
 
     public GameObject? Find(string name) => Context.Find(name) ?? Context.FindIncludingInactive(name);
 
@@ -107,28 +108,7 @@ internal sealed class TestHost
         return text is { Enabled: true } && Ui.IsShown(go!) ? text.Value : null;
     }
 
-    /// <summary>Every text the player can see now.</summary>
-    public List<string> VisibleTexts()
-    {
-        var texts = new List<string>();
-        Ui.CollectVisibleTexts(texts);
-        return texts;
-    }
+    public IReadOnlyList<string> VisibleTexts() => Host.VisibleTexts;
 
     public Vector3 Scale(string name) => Find(name)!.Transform.LocalScale;
-
-    private void Play(Action script)
-    {
-        var loads = Context.Scenes.LoadCount;
-        script();
-        while (!_input.IsIdle)
-        {
-            Step();
-        }
-
-        if (Context.Scenes.LoadCount != loads)
-        {
-            Step();
-        }
-    }
 }

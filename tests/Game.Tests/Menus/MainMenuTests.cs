@@ -175,13 +175,14 @@ public sealed class MainMenuTests
         var folder = Directory.CreateTempSubdirectory("patrolcity-menu-");
         try
         {
+            // A save file that is not a database: the store moves it aside and says so.
             File.WriteAllBytes(Path.Combine(folder.FullName, "save.db"), [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17]);
-            using var store = SqliteStore.Open(new StoreOptions { DataDirectory = folder.FullName });
-            Assert.NotNull(store.Message);
-            var host = TestHost.Boot(store);
+            using var host = TestHost.Boot(dataDirectory: folder.FullName);
+            var message = host.Store.Message;
+            Assert.NotNull(message);
 
             Assert.True(host.IsShown("StoreNotice"));
-            Assert.Equal(store.Message, host.ShownText("NoticeText"));
+            Assert.Equal(message, host.ShownText("NoticeText"));
 
             host.Tap("OK");
             Assert.False(host.IsShown("StoreNotice"));
@@ -199,8 +200,9 @@ public sealed class MainMenuTests
     [Fact]
     public void No_notice_is_shown_when_the_store_has_nothing_to_say()
     {
-        var host = TestHost.Boot(new InMemoryStore());
+        var host = TestHost.Boot();
 
+        Assert.Null(host.Store.Message);
         Assert.False(host.IsShown("StoreNotice"));
     }
 }
