@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
+using PatrolCity.Engine.Raylib.UI;
 using PatrolCity.Engine.Rendering;
+using PatrolCity.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -11,7 +13,7 @@ namespace PatrolCity.Engine.Raylib;
 /// filtering. Starts with Latin-1 and common punctuation; a text with other characters makes the sizes reload with
 /// them added. Falls back to raylib's built-in font when no font file loads.
 /// </summary>
-public sealed unsafe class RaylibFontService : IFontService, IDisposable
+public sealed unsafe class RaylibFontService : IFontService, IFontProvider, IDisposable
 {
     private const int MaxSize = 256;
     private readonly string? _path;
@@ -66,6 +68,11 @@ public sealed unsafe class RaylibFontService : IFontService, IDisposable
     }
 
     public float LineHeight(float size) => size * 1.2f;
+
+    // The UI asks for a font by size only; the preloaded Latin-1 set covers the game's texts.
+    public Font GetFont(float pixelSize, UiFontStyle style) => FontFor(string.Empty, pixelSize, out _);
+
+    public float GetSpacing(Font font, float pixelSize) => Spacing(pixelSize);
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/> (screen pixels).</summary>
     public void DrawText(string text, Vector2 position, float size, Color32 color)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatrolCity.Engine.Raylib.UI;
 using PatrolCity.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,7 +11,7 @@ namespace PatrolCity.Engine.Raylib;
 /// renders into the texture "Radar") and <see cref="Texture2DData"/> resources uploaded on first use.
 /// Render textures are stored upside down; <see cref="Draw"/> flips them.
 /// </summary>
-public sealed class RaylibTextures : IDisposable
+public sealed class RaylibTextures : ITextureProvider, IDisposable
 {
     private readonly GameContext _context;
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
@@ -44,6 +45,18 @@ public sealed class RaylibTextures : IDisposable
     }
 
     /// <summary>Draws the whole named texture stretched over <paramref name="destination"/>; false if there is none (yet).</summary>
+    public bool TryGetTexture(string name, out UiTexture texture)
+    {
+        if (TryGet(name, out var t, out var upsideDown))
+        {
+            texture = new UiTexture(t, upsideDown);
+            return true;
+        }
+
+        texture = default;
+        return false;
+    }
+
     public bool Draw(string name, Rectangle destination, Color tint)
     {
         if (!TryGet(name, out var tex, out var flipped))

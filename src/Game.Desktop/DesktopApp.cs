@@ -6,6 +6,8 @@ using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.Raylib;
 using PatrolCity.Engine.Raylib.Audio;
+using PatrolCity.Engine.Raylib.Input;
+using PatrolCity.Engine.Raylib.UI;
 using PatrolCity.Engine.Rendering;
 
 namespace PatrolCity.Desktop;
@@ -54,7 +56,7 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        var quality = QualityProfile.ForLevel(options.Quality ?? QualityProfile.DefaultLevel);
+        var quality = Engine.Rendering.QualityProfile.ForLevel(options.Quality ?? Engine.Rendering.QualityProfile.DefaultLevel);
         var windowOptions = new WindowOptions
         {
             Width = options.Width ?? settings.WindowWidth,
@@ -88,12 +90,26 @@ public static class DesktopApp
 
         var clock = Stopwatch.StartNew();
         using var audioOutput = options.NoAudio ? null : new RaylibAudioOutput(log.Warn, () => clock.Elapsed.TotalSeconds);
-        var context = GameBoot.Create(new GameBootOptions { Seed = seed, Store = store, AudioOutput = audioOutput });
+        var input = new RaylibInputSource();
+        var context = GameBoot.Create(new GameBootOptions
+        {
+            Seed = seed,
+            Store = store,
+            AudioOutput = audioOutput,
+            Input = input,
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+        });
         context.Log.Written += log.Write;
         context.AddSystem(settings);
         context.AddSystem(options);
         var world = RenderWorld.Get(context);
         world.QualityLevel = quality.Level;
+        var platform = context.GetSystem<PlatformServices>()!;
+        if (options.Quality is null)
+        {
+            // The game's own quality choice (stored with its progress) drives the renderer from here on.
+            platform.Quality.LevelChanged += level => world.QualityLevel = level;
+        }
 
         // Focus loss mutes; pausing on it is the game's business (it listens to the same event).
         var focus = new FocusState { SoundEnabled = settings.SoundEnabled && !options.NoAudio };
@@ -118,6 +134,7 @@ public static class DesktopApp
         context.AddSystem<IFontService>(fonts);
         context.AddSystem(fonts);
         context.AddSystem(renderer);
+        renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
 
         RegisterDemo(context, renderer, fonts, textures);
         var scene = options.Scene ?? DemoScenes.Demo;

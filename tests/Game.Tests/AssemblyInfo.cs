@@ -1,2 +1,2 @@
-// Game tests read and write the game's process-wide values, so test classes must not run at the same time.
+// Game tests share the game's process-wide values, so they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
