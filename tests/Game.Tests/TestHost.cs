@@ -94,6 +94,8 @@ internal sealed class TestHost : IDisposable
 
     public bool IsShown(string name) => Host.IsShown(name);
 
+    public bool CanTap(string labelOrName) => Ui.FindTappable(labelOrName) is not null;
+
     public GameObject? Find(string name) => Context.Find(name) ?? Context.FindIncludingInactive(name);
 
     public bool IsOn(string name) => Find(name)?.GetComponent<Toggle>()?.IsOn ?? false;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.UI;
+using PatrolCity.Menus;
 using PatrolCity.Missions;
 
 namespace PatrolCity.Scenes;
@@ -38,6 +39,7 @@ internal static class CareerScene
 
         var hud = GameplayHud.BuildDisplay(context);
         manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
+        manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Task Complete", Theme.Success, "Well done, officer. The streets are a little safer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Failure, "The task has failed.", out var failedCard);

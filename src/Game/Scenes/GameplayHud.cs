@@ -16,14 +16,18 @@ namespace PatrolCity.Scenes;
 /// </summary>
 internal sealed class GameplayHud
 {
-    private GameplayHud(GameObject canvas, TimeManager clock, MainGameManager menu)
+    private GameplayHud(GameObject canvas, CanvasGroup display, TimeManager clock, MainGameManager menu)
     {
         Canvas = canvas;
+        Display = display;
         Clock = clock;
         Menu = menu;
     }
 
     public GameObject Canvas { get; }
+
+    /// <summary>The heads-up half: a panel over the play locks it with a <see cref="ModalLock"/>.</summary>
+    public CanvasGroup Display { get; }
 
     public TimeManager Clock { get; }
 
@@ -38,7 +42,9 @@ internal sealed class GameplayHud
         var canvas = MenuKit.Canvas(context, "GameCanvas");
         var menu = canvas.AddComponent<MainGameManager>();
         canvas.AddComponent<PauseOnFocusLoss>();
-        var root = canvas.Transform;
+        var hud = MenuKit.Panel(canvas.Transform, "Hud", UiPlace.Fill(), fill: null);
+        var display = hud.AddComponent<CanvasGroup>();
+        var root = hud.Transform;
         MenuKit.Panel(root, "TouchArea", UiPlace.Fill(), fill: null).AddComponent<TouchHandler>();
         menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopLeft, 24f, -24f, 220f, 220f), Theme.Panel);
 
@@ -51,7 +57,7 @@ internal sealed class GameplayHud
         clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
         menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchorPoints.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
-        return new GameplayHud(canvas, clock, menu);
+        return new GameplayHud(canvas, display, clock, menu);
     }
 
     /// <summary>The pause menu and the settings panel, over everything else.</summary>
@@ -59,6 +65,7 @@ internal sealed class GameplayHud
     {
         var root = Canvas.Transform;
         var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
+        pause.AddComponent<ModalLock>().Behind = Display;
         var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 548f), Theme.Panel).Transform;
         MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
         var row = 0;
@@ -81,6 +88,7 @@ internal sealed class GameplayHud
     public GameObject ResultPanel(string name, string heading, UiColor headingColor, string message, out Transform card)
     {
         var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
+        panel.AddComponent<ModalLock>().Behind = Display;
         card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 370f), Theme.Panel).Transform;
         MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
         MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -112f, 600f, 56f), Theme.BodySize);

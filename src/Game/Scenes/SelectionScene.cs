@@ -43,11 +43,15 @@ internal static class SelectionScene
         MenuKit.Image(root, "BackdropBand", UiPlace.TopStrip(120f), Theme.BackdropTop);
         MenuKit.Image(root, "AccentLine", UiPlace.TopStrip(4f, -120f), Theme.Accent);
 
-        selection.Modes = BuildModes(root, selection);
-        selection.Chapters = BuildChapters(root, selection);
-        BuildLevels(root, selection);
+        // The choices sit in one group, so the loading screen can take their keys away while it is up.
+        var choices = MenuKit.Panel(root, "Choices", UiPlace.Fill(), fill: null);
+        var choicesGroup = choices.AddComponent<CanvasGroup>();
+        selection.Modes = BuildModes(choices.Transform, selection);
+        selection.Chapters = BuildChapters(choices.Transform, selection);
+        BuildLevels(choices.Transform, selection);
         selection.Prompt = MenuKit.Label(root, "Prompt", string.Empty, UiPlace.Centered(0f, 0f, 1000f, 160f), Theme.HeadingSize, Theme.Gold, bold: true);
         selection.laodingscreen = BuildLoadingScreen(root);
+        selection.laodingscreen.AddComponent<ModalLock>().Behind = choicesGroup;
     }
 
     private static GameObject BuildModes(Transform root, LevelSelections selection)

@@ -1,5 +1,6 @@
 using PatrolCity.Engine;
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Menus;
 
@@ -30,8 +31,8 @@ public sealed class PauseOnFocusLoss : Component
         {
             var menu = GetComponent<MainGameManager>();
 
-            // Only where the pause button could be pressed: not while already paused.
-            if (menu is { PauseButton.ActiveInHierarchy: true, IsPaused: false })
+            // Only where the pause button could be pressed: not while paused, nor behind a result panel.
+            if (menu is { PauseButton.ActiveInHierarchy: true, IsPaused: false } && menu.PauseButton.GetComponent<Button>() is { IsInteractable: true })
             {
                 menu.Pause();
             }

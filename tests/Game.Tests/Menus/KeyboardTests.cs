@@ -86,6 +86,48 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void Escape_on_the_loading_screen_does_not_go_back()
+    {
+        var host = TestHost.Boot();
+        host.Tap("Play");
+        host.Tap("Career");
+        host.Tap("junkies");
+        host.Advance(0.5);
+        host.Tap("Level 1");
+
+        for (var i = 0; i < 4; i++)
+        {
+            host.PressKey(Key.Escape);
+        }
+
+        Assert.Equal(GameBoot.SelectionScene, host.ActiveSceneIndex);
+        Assert.True(host.IsShown("Levels"));
+        host.Advance(13.1);
+        Assert.Equal(GameBoot.CareerScene, host.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Neither_escape_nor_losing_focus_pauses_behind_a_result_panel()
+    {
+        var host = InCareer();
+        CareerTasksManager.isfailed = true;
+        host.Advance(5.1);
+
+        // Fading: the pause button is covered for the pointer and the keyboard alike.
+        Assert.False(host.CanTap("Pause"));
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsShown("PauseMenu"));
+
+        host.Advance(4.1);
+        Assert.True(host.IsShown("FailedPanel"));
+        host.PressKey(Key.Escape);
+        host.Focus(false);
+
+        Assert.False(host.IsShown("PauseMenu"));
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
     public void Losing_focus_in_the_menus_changes_nothing()
     {
         var host = TestHost.Boot();
