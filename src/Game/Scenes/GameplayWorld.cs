@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Rendering;
 
 namespace PatrolCity.Scenes;
 
@@ -29,6 +30,7 @@ internal sealed class GameplayWorld
         var camera = context.CreateObject("PlayerCam");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0f, 3f, -6f);
+        camera.AddComponent<Camera>();
         camera.AddComponent<AudioListener>();
         ButtonSound.AddTo(camera);
         return new GameplayWorld(player, camera);
