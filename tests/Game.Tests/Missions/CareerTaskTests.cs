@@ -51,6 +51,9 @@ public sealed class CareerTaskTests
         Assert.Equal(1, host.Store.GetInt("PistolBought"));
         Assert.Equal(60, host.Store.GetInt("PistolBullets"));
         Assert.False(host.IsShown("FailedCause"));
+        var manager = CareerTasksManager.Instance_CareerMangr!;
+        Assert.Same(host.Find("TouchArea"), manager.touchPanel);
+        Assert.Equal(Vector3.One, manager.touchPanel!.Transform.LocalScale);
 
         // Nothing left over decides this task.
         host.Advance(12);
@@ -152,10 +155,13 @@ public sealed class CareerTaskTests
     {
         var host = Spawned("junkies");
         var start = int.Parse(host.ShownText("TimerPanel")!, CultureInfo.InvariantCulture);
+        var manager = CareerTasksManager.Instance_CareerMangr!;
+        var since = manager.Timer;
 
         host.Advance(10);
 
         Assert.Equal(start - 10, int.Parse(host.ShownText("TimerPanel")!, CultureInfo.InvariantCulture));
+        Assert.Equal(since + 10, manager.Timer);
     }
 
     // Timeline: flag set at t; seen the same frame; fade and isover at t+5; result panel, save, ad and volume 0 at t+9.
