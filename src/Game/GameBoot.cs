@@ -6,6 +6,7 @@ using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Menus;
 
 namespace PatrolCity;
 
@@ -46,6 +47,7 @@ public static class GameBoot
             context.Resources.Register(clip.Name, clip);
         }
 
+        SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;
     }
