@@ -67,4 +67,32 @@ public sealed class ThirdPersonCameraTests
         Assert.True(settled < 0.05f, $"still {settled:F2} m off the anchor");
         Assert.False(camera.IsObstructed);
     }
+
+    [Fact]
+    public void Placed_elsewhere_it_keeps_that_place_on_the_body_until_a_new_anchor_is_given()
+    {
+        var scene = new WalkerTestScene();
+        var (walker, camera, anchor) = Setup(scene);
+        scene.Seconds(0.2f);
+
+        // An aim shot over the right shoulder, placed once from outside.
+        var aim = walker.Transform.Position + new Vector3(0.55f, 1.75f, -1.5f);
+        camera.Transform.SetPositionAndRotation(aim, MathUtil.Euler(4f, 0f, 0f));
+        scene.Seconds(1f / 60f);
+        Assert.True(Vector3.Distance(aim, camera.Transform.Position) < 1e-3f);
+
+        // The body walks on and turns: the camera rides along at the shoulder.
+        walker.InputOverride = new LocomotionInput(new Vector2(0f, 1f), false, false);
+        scene.Seconds(1f);
+        walker.InputOverride = LocomotionInput.None;
+        walker.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        scene.Seconds(1f / 60f);
+        var expected = walker.Transform.Position + Vector3.Transform(new Vector3(0.55f, 1.75f, -1.5f), walker.Transform.Rotation);
+        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 0.01f, $"camera at {camera.Transform.Position}, expected {expected}");
+
+        // Given its anchor again, it goes back behind the body.
+        camera.Anchor = anchor;
+        scene.Seconds(1f / 60f);
+        Assert.True(Vector3.Distance(anchor.Position, camera.Transform.Position) < 1e-3f);
+    }
 }
