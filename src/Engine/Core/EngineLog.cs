@@ -1,13 +1,5 @@
 namespace PatrolCity.Engine;
 
-public enum LogLevel
-{
-    Debug,
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>The engine's log. The desktop build sends it to the log file and stderr; tests can read it.</summary>
 public sealed class EngineLog
 {

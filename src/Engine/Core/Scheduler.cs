@@ -19,7 +19,7 @@ internal sealed class Scheduler
             Array.Resize(ref _heap, _heap.Length * 2);
         }
 
-        _heap[_count] = new Entry(due, _sequence++, target, method, interval, repeating);
+        _heap[_count] = new Entry(due, _sequence++, target, method, target.TypeInfo.Operation(method), interval, repeating);
         SiftUp(_count++);
         target.CountInvoke(method, +1);
     }
@@ -73,7 +73,7 @@ internal sealed class Scheduler
                     Array.Resize(ref _heap, _heap.Length * 2);
                 }
 
-                _heap[_count] = new Entry(next < now ? now : next, _sequence++, target, e.Method, e.Interval, true);
+                _heap[_count] = new Entry(next < now ? now : next, _sequence++, target, e.Method, e.Operation, e.Interval, true);
                 SiftUp(_count++);
             }
             else
@@ -81,7 +81,7 @@ internal sealed class Scheduler
                 target.CountInvoke(e.Method, -1);
             }
 
-            var op = target.TypeInfo.Operation(e.Method);
+            var op = e.Operation;
             if (op is not null)
             {
                 context.RunHook(op, target);
@@ -156,8 +156,9 @@ internal sealed class Scheduler
         }
     }
 
-    private struct Entry(double due, long sequence, Component target, string method, float interval, bool repeating)
+    private struct Entry(double due, long sequence, Component target, string method, Action<Component>? operation, float interval, bool repeating)
     {
+        public readonly Action<Component>? Operation = operation;
         public readonly double Due = due;
         public readonly long Sequence = sequence;
         public readonly Component Target = target;

@@ -102,3 +102,34 @@ public class SchedulerTests
         Assert.Equal(3, c.Calls.Count);
     }
 }
+
+public class SchedulerLoadTests
+{
+    private sealed class Ticker : Component
+    {
+        public int Ticks { get; private set; }
+
+        public void Tick() => Ticks++;
+    }
+
+    [Fact]
+    public void ManyRepeatingCalls_AllFireAtTheirRate()
+    {
+        var tickers = new List<Ticker>();
+        var scene = new TestScene(ctx =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                tickers.Add(ctx.CreateObject("t").AddComponent<Ticker>());
+            }
+        });
+        scene.Step();
+        foreach (var t in tickers)
+        {
+            t.InvokeRepeating("Tick", 0.01f, 0.05f);
+        }
+
+        scene.Advance(1.0);
+        Assert.All(tickers, t => Assert.InRange(t.Ticks, 19, 21));
+    }
+}

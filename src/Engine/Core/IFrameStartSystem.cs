@@ -1,0 +1,7 @@
+namespace PatrolCity.Engine;
+
+/// <summary>Called first in every frame, in registration order: input sampling, then pointer events.</summary>
+public interface IFrameStartSystem
+{
+    void OnFrameStart();
+}

@@ -1,0 +1,9 @@
+namespace PatrolCity.Engine;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
