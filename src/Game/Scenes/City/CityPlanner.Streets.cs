@@ -79,8 +79,9 @@ internal sealed partial class CityPlanner
                 continue;
             }
 
-            var lightPhase = side < 0 ? 0.13f : 0.38f;
-            for (var t = lightPhase; t < 1f; t += 0.5f)
+            // lights stagger from side to side, three to a block
+            var lightPhase = side < 0 ? 0.12f : 0.45f;
+            for (var t = lightPhase; t < 1f; t += 0.66f)
             {
                 Add(PropKind.StreetLight, t, side * KerbSide, side < 0 ? (northSouth ? 90f : 0f) : (northSouth ? 270f : 180f), 0);
             }

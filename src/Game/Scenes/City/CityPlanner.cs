@@ -427,6 +427,6 @@ internal sealed partial class CityPlanner
         _walls.Add(new CityWall(new CityRect(-Half - 2f, HarbourSouthZ - 4f, -Half, QuayEdgeZ), CityLayout.BasinFloor, top - CityLayout.BasinFloor, concrete));
         _walls.Add(new CityWall(new CityRect(Half, HarbourSouthZ - 4f, Half + 2f, QuayEdgeZ), CityLayout.BasinFloor, top - CityLayout.BasinFloor, concrete));
         _walls.Add(new CityWall(new CityRect(-Half, HarbourSouthZ - 4f, Half, HarbourSouthZ), CityLayout.BasinFloor, top + 0.8f - CityLayout.BasinFloor, concrete));
-        _layout.OpenSea = new CityRect(-1600f, -1600f, 1600f, HarbourSouthZ);
+        _layout.OpenSea = new CityRect(-1600f, -1600f, 1600f, HarbourSouthZ - 4f);
     }
 }
