@@ -3,5 +3,20 @@ namespace PatrolCity.Engine.Physics;
 /// <summary>A collision shape attached to an object. Trigger colliders report overlaps instead of colliding.</summary>
 public abstract partial class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                OnIsTriggerChanged();
+            }
+        }
+    }
+
+    partial void OnIsTriggerChanged();
 }

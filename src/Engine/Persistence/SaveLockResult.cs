@@ -1,0 +1,8 @@
+namespace PatrolCity.Engine.Persistence;
+
+internal enum SaveLockResult
+{
+    Acquired,
+    HeldElsewhere,
+    Failed,
+}

@@ -1,0 +1,11 @@
+namespace PatrolCity.Engine.Physics;
+
+/// <summary>The context's physics world from game code: <c>this.Physics().Raycast(...)</c>.</summary>
+public static class PhysicsExtensions
+{
+    public static PhysicsWorld Physics(this Component component) => PhysicsSystem.Get(component.Context).World;
+
+    public static PhysicsWorld Physics(this GameObject gameObject) => PhysicsSystem.Get(gameObject.Context).World;
+
+    public static PhysicsWorld Physics(this GameContext context) => PhysicsSystem.Get(context).World;
+}

@@ -1,0 +1,181 @@
+namespace PatrolCity.Engine.Physics;
+
+/// <summary>
+/// Ties a <see cref="PhysicsWorld"/> to a game context: in every fixed step (after every FixedUpdate) it
+/// moves bodies to the objects the game moved, steps the world, moves objects to the bodies physics
+/// moved, and hands contacts and trigger overlaps to the objects' components. Both sides of a contact
+/// or overlap hear of it, and so does a collider's rigid body object when that is another object.
+/// Installed on first use by any collider or body, or explicitly with <see cref="Install"/>.
+/// </summary>
+public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
+{
+    private readonly List<Rigidbody> _rigidbodies = new(256);
+    private readonly List<Collider> _colliders = new(512);
+
+    private PhysicsSystem(GameContext context)
+    {
+        Context = context;
+        World = new PhysicsWorld { EventSink = this };
+        World.AfterSimulate = SyncAfterStep;
+    }
+
+    public GameContext Context { get; }
+
+    public PhysicsWorld World { get; }
+
+    /// <summary>The context's physics, installing it if this is the first use.</summary>
+    public static PhysicsSystem Get(GameContext context) => context.GetSystem<PhysicsSystem>() ?? Install(context);
+
+    /// <summary>Creates the context's physics and registers it (and its world) as systems.</summary>
+    public static PhysicsSystem Install(GameContext context)
+    {
+        if (context.GetSystem<PhysicsSystem>() is { } existing)
+        {
+            return existing;
+        }
+
+        var system = new PhysicsSystem(context);
+        context.AddSystem(system);
+        context.AddSystem(system.World);
+        return system;
+    }
+
+    public void OnFixedStep(float dt)
+    {
+        // Index loops: a sync never adds or removes, but handlers during the step may (they are deferred).
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            _rigidbodies[i].SyncBeforeStep();
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].SyncBeforeStep();
+        }
+
+        World.Step(dt);
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.SystemIndex >= 0)
+        {
+            return;
+        }
+
+        rb.SystemIndex = _rigidbodies.Count;
+        _rigidbodies.Add(rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var i = rb.SystemIndex;
+        if (i < 0)
+        {
+            return;
+        }
+
+        var last = _rigidbodies[^1];
+        _rigidbodies[i] = last;
+        last.SystemIndex = i;
+        _rigidbodies.RemoveAt(_rigidbodies.Count - 1);
+        rb.SystemIndex = -1;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.SystemIndex >= 0)
+        {
+            return;
+        }
+
+        c.SystemIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var i = c.SystemIndex;
+        if (i < 0)
+        {
+            return;
+        }
+
+        var last = _colliders[^1];
+        _colliders[i] = last;
+        last.SystemIndex = i;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.SystemIndex = -1;
+    }
+
+    private void SyncAfterStep()
+    {
+        for (var i = 0; i < _rigidbodies.Count; i++)
+        {
+            _rigidbodies[i].SyncAfterStep();
+        }
+    }
+
+    void IPhysicsEventSink.OnCollisionBegin(in CollisionEvent collision)
+    {
+        var a = collision.ShapeA;
+        var b = collision.ShapeB;
+        if (a.Collider is not { } ca || b.Collider is not { } cb)
+        {
+            return;
+        }
+
+        // Each side's normal points away from the other (the way it was pushed); relative velocity is
+        // its own material velocity minus the other's at the contact.
+        var forA = new Collision(cb, collision.RelativeVelocity, collision.Point, -collision.Normal);
+        var forB = new Collision(ca, -collision.RelativeVelocity, collision.Point, collision.Normal);
+        a.Owner?.DispatchCollisionEnter(forA);
+        a.BodyOwner?.DispatchCollisionEnter(forA);
+        b.Owner?.DispatchCollisionEnter(forB);
+        b.BodyOwner?.DispatchCollisionEnter(forB);
+    }
+
+    void IPhysicsEventSink.OnCollisionEnd(PhysicsShape shapeA, PhysicsShape shapeB)
+    {
+        // No hook for it on components; the world still needs it to keep its pair bookkeeping.
+    }
+
+    void IPhysicsEventSink.OnTriggerEnter(PhysicsShape trigger, PhysicsShape other)
+    {
+        if (trigger.Collider is not { } ct || other.Collider is not { } co)
+        {
+            return;
+        }
+
+        trigger.Owner?.DispatchTriggerEnter(co);
+        trigger.BodyOwner?.DispatchTriggerEnter(co);
+        other.Owner?.DispatchTriggerEnter(ct);
+        other.BodyOwner?.DispatchTriggerEnter(ct);
+    }
+
+    void IPhysicsEventSink.OnTriggerStay(PhysicsShape trigger, PhysicsShape other)
+    {
+        if (trigger.Collider is not { } ct || other.Collider is not { } co)
+        {
+            return;
+        }
+
+        trigger.Owner?.DispatchTriggerStay(co);
+        trigger.BodyOwner?.DispatchTriggerStay(co);
+        other.Owner?.DispatchTriggerStay(ct);
+        other.BodyOwner?.DispatchTriggerStay(ct);
+    }
+
+    void IPhysicsEventSink.OnTriggerExit(PhysicsShape trigger, PhysicsShape other)
+    {
+        if (trigger.Collider is not { } ct || other.Collider is not { } co)
+        {
+            return;
+        }
+
+        trigger.Owner?.DispatchTriggerExit(co);
+        trigger.BodyOwner?.DispatchTriggerExit(co);
+        other.Owner?.DispatchTriggerExit(ct);
+        other.BodyOwner?.DispatchTriggerExit(ct);
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace PatrolCity.Engine.Physics;
+
+/// <summary>
+/// Ray casts and sphere overlaps. Filters are bound once to instance methods reading the query's
+/// settings from fields, so a query allocates nothing. Rays never hit triggers, never hit the shape they
+/// start inside (a shooter's ray begins inside its own capsule), and can skip one body outright.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Hits exactly at the maximum distance count (something 2 m away is within a 2 m reach); Jitter's
+    // bound is exclusive, so the bound is widened by a tenth of a millimetre.
+    private const float InclusiveRayPad = 1e-4f;
+
+    private readonly ProxyBuffer _queryCandidates = new();
+    private readonly List<PhysicsShape> _overlapShapes = new(64);
+    private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPost _rayPost = null!;
+    private DynamicTree.SweepCastFilterPre _sweepPre = null!;
+    private int _queryMask;
+    private PhysicsBody? _queryIgnore;
+    private PhysicsShape?[] _sweepIgnoreShapes = [];
+
+    private void InitQueries()
+    {
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+    }
+
+    /// <summary>
+    /// Casts a ray up to <paramref name="maxDistance"/> (infinity for unlimited) against solid shapes on
+    /// the layers in <paramref name="layerMask"/>, skipping every shape of <paramref name="ignoreBody"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.AllLayers, PhysicsBody? ignoreBody = null)
+    {
+        hit = default;
+        var lengthSq = direction.LengthSquared();
+        if (!(lengthSq > 1e-12f) || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z))
+        {
+            return false;
+        }
+
+        var dir = direction / MathF.Sqrt(lengthSq);
+        _queryMask = layerMask;
+        _queryIgnore = ignoreBody;
+        var tree = _jitter.DynamicTree;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (float.IsPositiveInfinity(maxDistance))
+        {
+            found = tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
+        }
+        else
+        {
+            found = tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance + InclusiveRayPad, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        }
+
+        _queryIgnore = null;
+        if (!found || proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        var distance = MathF.Min(lambda, maxDistance);
+        hit = new RaycastHit(p.Owner, origin + (dir * lambda), normal.ToN(), distance);
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every shape touching the sphere, exactly:
+    /// a shape whose nearest point is within <paramref name="radius"/> of the centre is in. Triggers are
+    /// included only when asked. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<PhysicsShape> results, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
+        {
+            return 0;
+        }
+
+        var ext = new Vector3(radius);
+        var box = new JBoundingBox((center - ext).ToJ(), (center + ext).ToJ());
+        var c = center.ToJ();
+        var point = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+
+        _queryCandidates.Clear();
+        var sink = new ProxyBuffer.Sink(_queryCandidates);
+        _jitter.DynamicTree.Query(ref sink, in box);
+        for (var i = 0; i < _queryCandidates.Count; i++)
+        {
+            if (_queryCandidates[i] is not IOwnedShape p || !p.Owner.IsActive || (layerMask & (1 << p.Owner.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var rb = p.Owner.Body!.Jitter;
+            var pb = rb.Position;
+            var qb = rb.Orientation;
+            var solid = p.Owner.Solid!;
+            if (WithinDistance(in point, in solid, in identity, in c, in qb, in pb, radius))
+            {
+                results.Add(p.Owner);
+            }
+        }
+
+        _queryCandidates.Clear();
+        if (includeTriggers)
+        {
+            _triggerTree.Query(ref sink, in box);
+            for (var i = 0; i < _queryCandidates.Count; i++)
+            {
+                var t = ((TriggerProxy)_queryCandidates[i]).Owner;
+                if (!t.IsActive || (layerMask & (1 << t.Layer)) == 0)
+                {
+                    continue;
+                }
+
+                RefreshTriggerPose(t, force: false);
+                var pt = t.CachedTriggerPosition.ToJ();
+                var qt = t.CachedTriggerRotation.ToJ();
+                if (TriggerWithinDistance(t.Geometry, in point, in c, in qt, in pt, radius))
+                {
+                    results.Add(t);
+                }
+            }
+
+            _queryCandidates.Clear();
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>
+    /// <see cref="OverlapSphere(Vector3, float, List{PhysicsShape}, int, bool)"/> for game code: the colliders
+    /// touching the sphere, one entry per shape (a character with two shapes inside is listed twice).
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllLayers, bool includeTriggers = false)
+    {
+        results.Clear();
+        OverlapSphere(center, radius, _overlapShapes, layerMask, includeTriggers);
+        for (var i = 0; i < _overlapShapes.Count; i++)
+        {
+            if (_overlapShapes[i].Collider is { } c)
+            {
+                results.Add(c);
+            }
+        }
+
+        _overlapShapes.Clear();
+        return results.Count;
+    }
+
+    private static bool TriggerWithinDistance(in ShapeGeometry g, in SupportPrimitives.Point point, in JVector c, in JQuaternion qt, in JVector pt, float radius)
+    {
+        var identity = JQuaternion.Identity;
+        switch (g.Kind)
+        {
+            case ShapeKind.Box:
+                {
+                    var s = SupportPrimitives.CreateBox(g.HalfExtents.ToJ());
+                    return WithinDistance(in point, in s, in identity, in c, in qt, in pt, radius);
+                }
+
+            case ShapeKind.Sphere:
+                {
+                    var s = SupportPrimitives.CreateSphere(g.Radius);
+                    return WithinDistance(in point, in s, in identity, in c, in qt, in pt, radius);
+                }
+
+            default:
+                {
+                    var s = SupportPrimitives.CreateCapsule(g.Radius, g.CapsuleHalfLength);
+                    return WithinDistance(in point, in s, in identity, in c, in qt, in pt, radius);
+                }
+        }
+    }
+
+    private static bool WithinDistance<TB>(in SupportPrimitives.Point point, in TB shape, in JQuaternion qa, in JVector pa, in JQuaternion qb, in JVector pb, float radius)
+        where TB : ISupportMappable
+    {
+        // Distance fails when the point is inside the shape, which is a hit too.
+        if (!NarrowPhase.Distance(in point, in shape, in qa, in qb, in pa, in pb, out _, out _, out _, out var distance))
+        {
+            return true;
+        }
+
+        return distance <= radius;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        var s = p.Owner;
+        return s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && (_queryIgnore is null || !ReferenceEquals(s.Body, _queryIgnore));
+    }
+
+    // A ray that starts inside a shape reports it at distance 0 with no normal; that shape is not what the ray hit.
+    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
+    private bool SweepPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        var s = p.Owner;
+        if (!s.IsActive || (_queryMask & (1 << s.Layer)) == 0 || ReferenceEquals(s.Body, _queryIgnore))
+        {
+            return false;
+        }
+
+        var ignored = _sweepIgnoreShapes;
+        for (var i = 0; i < ignored.Length; i++)
+        {
+            if (ReferenceEquals(ignored[i], s))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Capsule sweep used by characters; <paramref name="direction"/> is the whole motion (hit lambda 0..1).</summary>
+    internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    {
+        result = default;
+        _queryMask = mask;
+        _queryIgnore = ignore;
+        _sweepIgnoreShapes = ignoreShapes;
+        var q = JQuaternion.Identity;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var found = _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in dir, 1f, _sweepPre, null, out var proxy, out var pointA, out var pointB, out var normal, out var lambda);
+        _queryIgnore = null;
+        _sweepIgnoreShapes = [];
+        if (!found || proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        result = new SweepResult(p.Owner, lambda, normal.ToN(), pointB.ToN());
+        return true;
+    }
+
+    /// <summary>Sphere sweep: what a vertical capsule's end cap meets when it moves along its axis.</summary>
+    internal bool SweepSphere(float radius, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    {
+        result = default;
+        _queryMask = mask;
+        _queryIgnore = ignore;
+        _sweepIgnoreShapes = ignoreShapes;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var found = _jitter.DynamicTree.SweepCastSphere(radius, in pos, in dir, 1f, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        _queryIgnore = null;
+        _sweepIgnoreShapes = [];
+        if (!found || proxy is not IOwnedShape p)
+        {
+            return false;
+        }
+
+        result = new SweepResult(p.Owner, lambda, normal.ToN(), pointB.ToN());
+        return true;
+    }
+
+    /// <summary>How far and which way to push a capsule out of a shape it starts inside.</summary>
+    internal static bool Penetration(float radius, float halfLength, Vector3 center, PhysicsShape shape, out Vector3 pushOut, out float depth)
+    {
+        pushOut = default;
+        depth = 0f;
+        if (shape.Solid is not { } solid)
+        {
+            return false;
+        }
+
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var rb = shape.Body!.Jitter;
+        var qa = JQuaternion.Identity;
+        var pa = center.ToJ();
+        var qb = rb.Orientation;
+        var pb = rb.Position;
+        if (!NarrowPhase.Collision(in capsule, in solid, in qa, in qb, in pa, in pb, out _, out _, out var normal, out var penetration) || penetration <= 0f)
+        {
+            return false;
+        }
+
+        // The normal points from the capsule into the shape; out is the other way.
+        pushOut = -normal.ToN();
+        depth = penetration;
+        return true;
+    }
+
+    internal readonly record struct SweepResult(PhysicsShape Shape, float Fraction, Vector3 Normal, Vector3 Point);
+}

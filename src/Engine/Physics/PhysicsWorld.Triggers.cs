@@ -1,0 +1,335 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace PatrolCity.Engine.Physics;
+
+/// <summary>
+/// Trigger volumes. Jitter has none, so they live in a tree of their own that never takes part in
+/// the simulation or in ray casts. Each step every shape that can move is looked up in that tree by
+/// its bounding box, confirmed by an exact overlap test, and the pairs found are diffed against the
+/// previous step's: new pairs enter, kept pairs stay, missing pairs exit — which is also how a
+/// removed, disabled or deactivated shape leaves. A trigger's own object counts as an occupant of other
+/// triggers, so two overlapping volumes report each other. A moving trigger also finds static colliders.
+/// Not reported: pairs of two shapes that cannot move (static bodies, free volumes never moved), the
+/// city's boxes added with AddStaticBox, and shapes on the same body.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsShape> _occupants = new(256);
+    private readonly List<PhysicsShape> _triggers = new(256);
+    private readonly ProxyBuffer _triggerCandidates = new();
+    private DynamicTree _triggerTree = null!;
+    private HashSet<ulong> _triggerPairsNow = new(512);
+    private HashSet<ulong> _triggerPairsPrevious = new(512);
+    private List<TriggerPair> _triggerListNow = new(512);
+    private List<TriggerPair> _triggerListPrevious = new(512);
+
+    /// <summary>Number of trigger pairs found by the last trigger pass.</summary>
+    public int TriggerPairCount => _triggerListPrevious.Count;
+
+    /// <summary>How far a trigger moves before its entry in the trigger tree is rebuilt.</summary>
+    private const float TriggerTreeMargin = 0.5f;
+
+    private void InitTriggers()
+    {
+        _triggerTree = new DynamicTree(static (_, _) => true)
+        {
+            EnableAutomaticOptimization = false,
+        };
+    }
+
+    private void AddOccupant(PhysicsShape shape)
+    {
+        if (shape.Body!.IsCityGeometry || shape.OccupantIndex >= 0)
+        {
+            return;
+        }
+
+        shape.OccupantIndex = _occupants.Count;
+        _occupants.Add(shape);
+    }
+
+    private void RemoveOccupant(PhysicsShape shape) => SwapRemove(_occupants, shape, isTriggerList: false);
+
+    private void AddTrigger(PhysicsShape shape)
+    {
+        var proxy = shape.Trigger ??= new TriggerProxy(shape);
+        RefreshTriggerPose(shape, force: true);
+        _triggerTree.AddProxy(proxy, false);
+        shape.TriggerIndex = _triggers.Count;
+        _triggers.Add(shape);
+    }
+
+    private void RemoveTrigger(PhysicsShape shape)
+    {
+        if (shape.TriggerIndex < 0)
+        {
+            return;
+        }
+
+        SwapRemove(_triggers, shape, isTriggerList: true);
+        _triggerTree.RemoveProxy(shape.Trigger!);
+    }
+
+    private static void SwapRemove(List<PhysicsShape> list, PhysicsShape shape, bool isTriggerList)
+    {
+        var index = isTriggerList ? shape.TriggerIndex : shape.OccupantIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        if (isTriggerList)
+        {
+            moved.TriggerIndex = index;
+            shape.TriggerIndex = -1;
+        }
+        else
+        {
+            moved.OccupantIndex = index;
+            shape.OccupantIndex = -1;
+        }
+
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Runs the trigger pass on its own (the benchmark measures it alone; the step runs it too).</summary>
+    internal void RunTriggerPassForBench()
+    {
+        var wasStepping = _inStep;
+        _inStep = true;
+        try
+        {
+            RunTriggerPass();
+        }
+        finally
+        {
+            _inStep = wasStepping;
+        }
+    }
+
+    // PERF: runs every step for every moving shape; reuses every buffer and allocates nothing.
+    private void RunTriggerPass()
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            RefreshTriggerPose(_triggers[i], force: false);
+        }
+
+        _triggerPairsNow.Clear();
+        _triggerListNow.Clear();
+        for (var i = 0; i < _occupants.Count; i++)
+        {
+            var o = _occupants[i];
+            if (o.IsMobile)
+            {
+                var box = o.Solid!.WorldBoundingBox;
+                CollectTriggerPairs(o, in box);
+            }
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (t.IsMobile)
+            {
+                var box = t.TriggerBox;
+                CollectTriggerPairs(t, in box);
+                if (StaticColliderShapes > 0)
+                {
+                    CollectStaticOccupants(t, in box);
+                }
+            }
+        }
+
+        // Swap first: handlers only queue structural changes, and the lists they might reach stay intact.
+        (_triggerPairsNow, _triggerPairsPrevious) = (_triggerPairsPrevious, _triggerPairsNow);
+        (_triggerListNow, _triggerListPrevious) = (_triggerListPrevious, _triggerListNow);
+        var current = _triggerListPrevious;
+        var currentKeys = _triggerPairsPrevious;
+        var previous = _triggerListNow;
+        var previousKeys = _triggerPairsNow;
+        var sink = EventSink;
+        if (sink is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < previous.Count; i++)
+        {
+            var p = previous[i];
+            if (!currentKeys.Contains(p.Key))
+            {
+                sink.OnTriggerExit(p.Trigger, p.Other);
+            }
+        }
+
+        for (var i = 0; i < current.Count; i++)
+        {
+            var p = current[i];
+            if (!previousKeys.Contains(p.Key))
+            {
+                sink.OnTriggerEnter(p.Trigger, p.Other);
+            }
+        }
+
+        for (var i = 0; i < current.Count; i++)
+        {
+            var p = current[i];
+            if (previousKeys.Contains(p.Key))
+            {
+                sink.OnTriggerStay(p.Trigger, p.Other);
+            }
+        }
+    }
+
+    private void CollectTriggerPairs(PhysicsShape occupant, in JBoundingBox box)
+    {
+        _triggerCandidates.Clear();
+        var sink = new ProxyBuffer.Sink(_triggerCandidates);
+        _triggerTree.Query(ref sink, in box);
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            var trigger = ((TriggerProxy)_triggerCandidates[i]).Owner;
+            if (ReferenceEquals(trigger, occupant))
+            {
+                continue;
+            }
+
+            if (trigger.Body is not null && ReferenceEquals(trigger.Body, occupant.Body))
+            {
+                continue;
+            }
+
+            PhysicsShape first = trigger;
+            PhysicsShape second = occupant;
+            if (occupant.IsTrigger && occupant.Id < trigger.Id)
+            {
+                first = occupant;
+                second = trigger;
+            }
+
+            var key = PairKey(first, second);
+            if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, occupant))
+            {
+                continue;
+            }
+
+            _triggerPairsNow.Add(key);
+            _triggerListNow.Add(new TriggerPair(first, second, key));
+        }
+
+        _triggerCandidates.Clear();
+    }
+
+    /// <summary>
+    /// A moving trigger also finds static colliders (they never look for triggers themselves). The city's
+    /// boxes (AddStaticBox) are left out: ground and buildings under every walker's volume would
+    /// otherwise report every step and mean nothing to anyone.
+    /// </summary>
+    private void CollectStaticOccupants(PhysicsShape trigger, in JBoundingBox box)
+    {
+        _triggerCandidates.Clear();
+        var sink = new ProxyBuffer.Sink(_triggerCandidates);
+        _jitter.DynamicTree.Query(ref sink, in box);
+        for (var i = 0; i < _triggerCandidates.Count; i++)
+        {
+            if (_triggerCandidates[i] is not IOwnedShape proxy)
+            {
+                continue;
+            }
+
+            var other = proxy.Owner;
+            var body = other.Body!;
+            if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body))
+            {
+                continue;
+            }
+
+            var key = PairKey(trigger, other);
+            if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, other))
+            {
+                continue;
+            }
+
+            _triggerPairsNow.Add(key);
+            _triggerListNow.Add(new TriggerPair(trigger, other, key));
+        }
+
+        _triggerCandidates.Clear();
+    }
+
+    private void RefreshTriggerPose(PhysicsShape shape, bool force)
+    {
+        var pos = shape.WorldPosition;
+        var rot = shape.WorldRotation;
+        if (!force && pos == shape.CachedTriggerPosition && rot == shape.CachedTriggerRotation)
+        {
+            return;
+        }
+
+        shape.CachedTriggerPosition = pos;
+        shape.CachedTriggerRotation = rot;
+        var box = ShapeBounds.Compute(shape.Geometry, pos, rot);
+        shape.TriggerBox = box;
+        var proxy = shape.Trigger!;
+
+        // PERF: the tree holds a box fattened by a margin and is only touched when the shape leaves it;
+        // the exact test sorts out the extra candidates.
+        if (!force && JBoundingBox.Contains(proxy.WorldBoundingBox, box))
+        {
+            return;
+        }
+
+        var margin = new JVector(TriggerTreeMargin);
+        proxy.WorldBoundingBox = new JBoundingBox(box.Min - margin, box.Max + margin);
+        if (!force)
+        {
+            _triggerTree.Update(proxy);
+        }
+    }
+
+    private static bool TriggerOverlaps(PhysicsShape trigger, PhysicsShape other)
+    {
+        var pt = trigger.CachedTriggerPosition.ToJ();
+        var qt = trigger.CachedTriggerRotation.ToJ();
+        if (other.IsTrigger)
+        {
+            var po = other.CachedTriggerPosition.ToJ();
+            var qo = other.CachedTriggerRotation.ToJ();
+            var g = other.Geometry;
+            switch (g.Kind)
+            {
+                case ShapeKind.Box:
+                    {
+                        var s = SupportPrimitives.CreateBox(g.HalfExtents.ToJ());
+                        return ShapeBounds.Overlap(trigger.Geometry, in qt, in pt, in s, in qo, in po);
+                    }
+
+                case ShapeKind.Sphere:
+                    {
+                        var s = SupportPrimitives.CreateSphere(g.Radius);
+                        return ShapeBounds.Overlap(trigger.Geometry, in qt, in pt, in s, in qo, in po);
+                    }
+
+                default:
+                    {
+                        var s = SupportPrimitives.CreateCapsule(g.Radius, g.CapsuleHalfLength);
+                        return ShapeBounds.Overlap(trigger.Geometry, in qt, in pt, in s, in qo, in po);
+                    }
+            }
+        }
+
+        var solid = other.Solid!;
+        var rb = other.Body!.Jitter;
+        var pb = rb.Position;
+        var qb = rb.Orientation;
+        return ShapeBounds.Overlap(trigger.Geometry, in qt, in pt, in solid, in qb, in pb);
+    }
+
+    private readonly record struct TriggerPair(PhysicsShape Trigger, PhysicsShape Other, ulong Key);
+}

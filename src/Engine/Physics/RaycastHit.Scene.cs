@@ -1,0 +1,14 @@
+namespace PatrolCity.Engine.Physics;
+
+public readonly partial struct RaycastHit
+{
+    /// <summary>The collider hit; for a city box, the owner's <see cref="StaticGeometry"/>.</summary>
+    public Collider? Collider => Shape.Collider;
+
+    /// <summary>The object hit (its tag and layer pick the reaction).</summary>
+    public GameObject? GameObject => Shape.Owner;
+
+    public Transform? Transform => Shape.Owner?.Transform;
+
+    public Rigidbody? Rigidbody => Shape.Body?.UserData as Rigidbody;
+}

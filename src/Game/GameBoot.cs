@@ -1,0 +1,35 @@
+using PatrolCity.Engine;
+using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Physics;
+
+namespace PatrolCity;
+
+/// <summary>
+/// Builds a ready game: every process-wide value back to its start, the engine's facilities registered,
+/// content loaded, the five scenes registered. The desktop program and the test host both boot through here.
+/// </summary>
+public static class GameBoot
+{
+    public const int MainMenuScene = 0;
+    public const int SelectionScene = 1;
+    public const int CareerScene = 2;
+    public const int ChaseScene = 3;
+    public const int FreeScene = 4;
+
+    public static GameContext Create(GameBootOptions options)
+    {
+        GameStatics.ResetAll();
+        var context = new GameContext(options.Seed);
+        context.Log.Info($"boot: seed {options.Seed}");
+        context.AddSystem<IKeyValueStore>(options.Store ?? new InMemoryStore());
+        PhysicsSystem.Install(context);
+        GameScenes.Register(context);
+        return context;
+    }
+
+    /// <summary>Opens the start scene at once (boot happens outside the frame loop).</summary>
+    public static void OpenStartScene(GameContext context, int index)
+    {
+        context.Scenes.LoadSceneNow(context.Scenes.IsRegistered(index) ? index : MainMenuScene);
+    }
+}

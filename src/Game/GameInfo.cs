@@ -1,6 +1,0 @@
-namespace PatrolCity;
-
-public static class GameInfo
-{
-    public const string Title = "PatrolCity";
-}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using PatrolCity.Engine.Physics;
+using static PatrolCity.Tests.Physics.PhysicsTestScene;
+
+namespace PatrolCity.Tests.Physics;
+
+public sealed class TriggerVolumeTests
+{
+    // A 2 m cube trigger at the origin; a 1 m cube occupant passes along X at 0.1 m per step, its
+    // centre at -2.95, -2.85, ... so it never sits exactly on the overlap boundary |x| = 1.5.
+    private const float StepLength = 0.1f;
+    private const float Start = -2.95f;
+
+    public enum Mover
+    {
+        KinematicOccupant,
+        DynamicOccupant,
+        TriggerOnKinematicBody,
+        FreeTriggerMovedByOwner,
+    }
+
+    [Theory]
+    [InlineData(Mover.KinematicOccupant)]
+    [InlineData(Mover.DynamicOccupant)]
+    [InlineData(Mover.TriggerOnKinematicBody)]
+    [InlineData(Mover.FreeTriggerMovedByOwner)]
+    public void Passing_through_enters_once_stays_every_step_inside_and_exits_once(Mover mover)
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        var half = new Vector3(0.5f);
+        PhysicsShape trigger;
+        PhysicsShape occupant;
+        Action<int> move;
+        switch (mover)
+        {
+            case Mover.KinematicOccupant:
+                {
+                    trigger = world.AddShape(null, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+                    var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(Start, 0f, 0f), Quaternion.Identity);
+                    occupant = world.AddShape(body, ShapeGeometry.Box(half), Vector3.Zero, Quaternion.Identity);
+                    move = i => body.MoveKinematic(new Vector3(Start + (StepLength * (i + 1)), 0f, 0f), Quaternion.Identity);
+                    break;
+                }
+
+            case Mover.DynamicOccupant:
+                {
+                    trigger = world.AddShape(null, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+                    var body = world.CreateBody(BodyMotion.Dynamic, new Vector3(Start, 0f, 0f), Quaternion.Identity);
+                    occupant = world.AddShape(body, ShapeGeometry.Box(half), Vector3.Zero, Quaternion.Identity);
+                    body.UseGravity = false;
+                    body.LinearDamping = 0f;
+                    body.Velocity = new Vector3(StepLength / PhysicsWorld.DefaultStep, 0f, 0f);
+                    move = _ => { };
+                    break;
+                }
+
+            case Mover.TriggerOnKinematicBody:
+                {
+                    // The trigger moves; the occupant is a static collider (a parked object's own static body).
+                    var statics = world.CreateBody(BodyMotion.Static, Vector3.Zero, Quaternion.Identity);
+                    occupant = world.AddShape(statics, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity);
+                    var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(Start, 0f, 0f), Quaternion.Identity);
+                    trigger = world.AddShape(body, ShapeGeometry.Box(half), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+                    move = i => body.MoveKinematic(new Vector3(Start + (StepLength * (i + 1)), 0f, 0f), Quaternion.Identity);
+                    break;
+                }
+
+            default:
+                {
+                    var statics = world.CreateBody(BodyMotion.Static, Vector3.Zero, Quaternion.Identity);
+                    occupant = world.AddShape(statics, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity);
+                    var free = world.AddShape(null, ShapeGeometry.Box(half), new Vector3(Start, 0f, 0f), Quaternion.Identity, isTrigger: true);
+                    trigger = free;
+                    move = i => free.SetWorldPose(new Vector3(Start + (StepLength * (i + 1)), 0f, 0f), Quaternion.Identity);
+                    break;
+                }
+        }
+
+        var expectedInside = 0;
+        long firstInside = -1;
+        long lastInside = -1;
+        for (var i = 0; i < 60; i++)
+        {
+            move(i);
+            world.Step();
+            var x = mover == Mover.DynamicOccupant ? occupant.Body!.Position.X : Start + (StepLength * (i + 1));
+            if (MathF.Abs(x) < 1.5f)
+            {
+                expectedInside++;
+                if (firstInside < 0)
+                {
+                    firstInside = world.StepCount;
+                }
+
+                lastInside = world.StepCount;
+            }
+        }
+
+        Assert.Equal("enter,stay*,exit", sink.Timeline());
+        Assert.All(sink.Triggers, t => Assert.Equal(trigger, t.Trigger));
+        Assert.All(sink.Triggers, t => Assert.Equal(occupant, t.Other));
+        Assert.Equal(firstInside, sink.Triggers.Single(t => t.Kind == "enter").Step);
+        Assert.Equal(expectedInside - 1, sink.Count("stay"));
+        Assert.Equal(lastInside + 1, sink.Triggers.Single(t => t.Kind == "exit").Step);
+    }
+
+    [Fact]
+    public void Two_volumes_that_cannot_move_never_report_each_other()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        world.AddShape(null, ShapeGeometry.Sphere(2f), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        world.AddStaticBox(Vector3.Zero, Vector3.One, Quaternion.Identity);
+        var statics = world.CreateBody(BodyMotion.Static, Vector3.Zero, Quaternion.Identity);
+        world.AddShape(statics, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity);
+
+        Steps(world, 5);
+
+        Assert.Empty(sink.Triggers);
+    }
+
+    public enum Leaving
+    {
+        OccupantBodyRemoved,
+        OccupantShapeDisabled,
+        TriggerRemoved,
+        TriggerDisabled,
+    }
+
+    [Theory]
+    [InlineData(Leaving.OccupantBodyRemoved)]
+    [InlineData(Leaving.OccupantShapeDisabled)]
+    [InlineData(Leaving.TriggerRemoved)]
+    [InlineData(Leaving.TriggerDisabled)]
+    public void An_occupant_or_trigger_that_goes_away_is_reported_as_leaving_at_the_next_step(Leaving how)
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        var trigger = world.AddShape(null, ShapeGeometry.Box(new Vector3(2f)), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        var body = world.CreateBody(BodyMotion.Kinematic, Vector3.Zero, Quaternion.Identity);
+        var occupant = world.AddShape(body, ShapeGeometry.Sphere(0.5f), Vector3.Zero, Quaternion.Identity);
+        Steps(world, 3);
+        Assert.Equal("enter,stay*", sink.Timeline());
+
+        switch (how)
+        {
+            case Leaving.OccupantBodyRemoved:
+                world.RemoveBody(body);
+                break;
+            case Leaving.OccupantShapeDisabled:
+                world.SetShapeActive(occupant, false);
+                break;
+            case Leaving.TriggerRemoved:
+                world.RemoveShape(trigger);
+                break;
+            default:
+                world.SetShapeActive(trigger, false);
+                break;
+        }
+
+        var stepOfChange = world.StepCount;
+        Steps(world, 3);
+
+        Assert.Equal("enter,stay*,exit", sink.Timeline());
+        var exit = sink.Triggers.Single(t => t.Kind == "exit");
+        Assert.Equal(stepOfChange + 1, exit.Step);
+        Assert.Equal(trigger, exit.Trigger);
+        Assert.Equal(occupant, exit.Other);
+    }
+
+    [Fact]
+    public void A_parked_car_that_falls_asleep_inside_stays_inside()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        AddGround(world);
+        var parking = world.AddShape(null, ShapeGeometry.Box(new Vector3(3f, 2f, 4f)), new Vector3(0f, 1f, 0f), Quaternion.Identity, isTrigger: true);
+        var car = AddCar(world, new Vector3(0f, CarHalfExtents.Y + 0.3f, 0f));
+
+        Steps(world, 250); // 5 s: settles, then sleeps
+
+        Assert.True(car.IsSleeping, "the car went to sleep");
+        Assert.Equal(0f, car.Speed);
+        Assert.Equal("enter,stay*", sink.Timeline());
+        Assert.Equal(parking, sink.Triggers[^1].Trigger);
+        Assert.Equal(world.StepCount, sink.Triggers[^1].Step); // still staying in the last step
+    }
+
+    [Fact]
+    public void Overlapping_triggers_see_each_other_once_per_step_and_shapes_of_one_body_never_pair()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+
+        // A walker: solid capsule and its own trigger volume on one kinematic body.
+        var walker = world.CreateBody(BodyMotion.Kinematic, new Vector3(-5f, 0f, 0f), Quaternion.Identity);
+        var capsule = world.AddShape(walker, ShapeGeometry.Capsule(0.3f, 1.8f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity, layer: PhysicsLayers.Character);
+        var walkerVolume = world.AddShape(walker, ShapeGeometry.Sphere(1.5f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity, isTrigger: true);
+
+        // The player's vision: a free volume moved by its owner each step.
+        var vision = world.AddShape(null, ShapeGeometry.Box(new Vector3(1f, 1f, 3f)), new Vector3(5f, 1f, 0f), Quaternion.Identity, isTrigger: true);
+
+        Steps(world, 2);
+        Assert.Empty(sink.Triggers);
+
+        vision.SetWorldPose(new Vector3(-4f, 1f, 0f), Quaternion.Identity);
+        Steps(world, 3);
+
+        // The vision volume overlaps both the walker's capsule and its trigger volume.
+        var enters = sink.Triggers.Where(t => t.Kind == "enter").ToList();
+        Assert.Equal(2, enters.Count);
+        Assert.Contains(enters, e => e.Trigger == vision && e.Other == capsule);
+        Assert.Contains(enters, e => e.Trigger == walkerVolume && e.Other == vision); // the lower id comes first
+        Assert.Equal(4, sink.Count("stay")); // two pairs, two more steps
+        Assert.DoesNotContain(sink.Triggers, t => t.Trigger == walkerVolume && t.Other == capsule);
+    }
+
+    [Fact]
+    public void A_trigger_is_exact_not_its_bounding_box()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+
+        // A sphere's bounding box corner overlaps the occupant, the sphere itself does not.
+        world.AddShape(null, ShapeGeometry.Sphere(1f), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(1.05f, 1.05f, 0f), Quaternion.Identity);
+        world.AddShape(body, ShapeGeometry.Sphere(0.2f), Vector3.Zero, Quaternion.Identity);
+        Steps(world, 2);
+        Assert.Empty(sink.Triggers);
+
+        body.MoveKinematic(new Vector3(0.8f, 0.8f, 0f), Quaternion.Identity); // |d| = 1.13 < 1.2
+        Steps(world, 1);
+        Assert.Equal("enter", sink.Timeline());
+    }
+}
