@@ -1,0 +1,82 @@
+using System.Numerics;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Physics;
+using PatrolCity.Scenes;
+
+namespace PatrolCity.Tests.City;
+
+public sealed class CityBuilderTests
+{
+    [Fact]
+    public void EveryPlaceBecomesAnObjectWithItsNamedParts()
+    {
+        var s = new CityTestScene();
+        foreach (var place in CityTestScene.Layout.Places)
+        {
+            var go = s.City.Place(place.Name);
+            Assert.Same(go, s.Context.Find(place.Name));
+            foreach (var t in place.Triggers)
+            {
+                var child = go.Transform.Find(t.Name)!.GameObject;
+                Assert.Equal(t.Tag, child.Tag);
+                Assert.True(child.GetComponent<BoxCollider>()!.IsTrigger);
+            }
+
+            foreach (var d in place.Doors)
+            {
+                var door = go.Transform.Find(d.Name)!;
+                Assert.Equal(d.Target.Position, door.Find(CityNames.DoorTarget)!.Position);
+                Assert.Equal(d.CameraTarget.Position, door.Find(CityNames.DoorCameraTarget)!.Position);
+            }
+
+            foreach (var a in place.Anchors)
+            {
+                Assert.True(Vector3.Distance(a.Position, go.Transform.Find(a.Name)!.Position) < 1e-3f, $"{place.Name}/{a.Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, CityBuilder.GroundCollidersName)]            // the middle of a junction
+    [InlineData(5.5f, 30f, CityBuilder.GroundCollidersName)]         // a sidewalk
+    [InlineData(-125f, -250f, CityBuilder.BuildingCollidersName)]    // the police station's roof
+    public void RaysFromTheSkyLandOnWhatTheLayoutPutThere(float x, float z, string owner)
+    {
+        var s = new CityTestScene();
+        s.Step();
+        Assert.True(s.Context.Physics().Raycast(new Vector3(x, 0f, z), -Vector3.UnitY, out var hit, 400f));
+        Assert.Equal(owner, hit.GameObject!.Name);
+        var expected = owner == CityBuilder.BuildingCollidersName ? CityTestScene.Layout.Buildings.Single(b => b.Footprint.Contains(x, z)).TopY : CityTestScene.Layout.SurfaceHeight(x, z);
+        Assert.Equal(expected, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void TheHarbourIsWaterNotAWall()
+    {
+        var s = new CityTestScene();
+        s.Step();
+        var water = CityTestScene.Layout.Water;
+        var over = new Vector3(-100f, CityLayout.SidewalkLevel + 5f, water.Area.Center.Y);
+        Assert.True(s.Context.Physics().Raycast(over, -Vector3.UnitY, out var hit, 50f));
+        Assert.Equal(CityLayout.BasinFloor, hit.Point.Y, 2);
+
+        // and the quay wall stops a swimmer heading north except at a slipway
+        var swimmer = new Vector3(-200f, CityLayout.WaterLevel - 0.3f, water.Area.MaxZ - 3f);
+        Assert.True(s.Context.Physics().Raycast(swimmer, Vector3.UnitZ, out var wall, 10f));
+        Assert.Equal(water.Area.MaxZ, wall.Point.Z, 2);
+    }
+
+    [Fact]
+    public void TheJailGateIsASolidOfItsOwn()
+    {
+        var s = new CityTestScene();
+        var gate = s.City.Place(CityNames.Jail).Transform.Find(CityNames.JailGate)!.GameObject;
+        s.Step();
+        var from = gate.Transform.Position + new Vector3(0, 0, 3f);
+        Assert.True(s.Context.Physics().Raycast(from, -Vector3.UnitZ, out var hit, 5f));
+        Assert.Same(gate, hit.GameObject);
+        gate.SetActive(false);
+        s.Step();
+        Assert.False(s.Context.Physics().Raycast(from, -Vector3.UnitZ, out hit, 4f) && hit.GameObject == gate);
+    }
+}
