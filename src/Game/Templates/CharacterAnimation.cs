@@ -47,6 +47,18 @@ public static class CharacterAnimation
 
     private static readonly string[] Moving = ["Idle", "Walk", "Run"];
 
+    private static AnimatorController? _character;
+    private static AnimatorController? _characterBools;
+    private static AnimatorController? _player;
+
+    /// <summary>The shared machine of the non-player characters (definitions are immutable, so one serves every animator).</summary>
+    public static AnimatorController Character => _character ??= CreateCharacterController();
+
+    /// <summary>The same machine with bool hit and punch reactions.</summary>
+    public static AnimatorController CharacterWithBoolReactions => _characterBools ??= CreateCharacterController(boolReactions: true);
+
+    public static AnimatorController Player => _player ??= CreatePlayerController();
+
     /// <summary>The machine of every character but the player. With <paramref name="boolReactions"/> the hit and punch reactions are bools instead of triggers (the armed target sets them that way).</summary>
     public static AnimatorController CreateCharacterController(bool boolReactions = false)
     {
@@ -72,8 +84,8 @@ public static class CharacterAnimation
         b.State("Idle", CharacterPoses.Idle, s => s.Loop(3f))
             .State("Walk", CharacterPoses.Walk, s => s.Loop(1.05f))
             .State("Run", CharacterPoses.Run, s => s.Loop(0.7f))
-            .State("Aim", CharacterPoses.AimPistol, s => s.Loop(2f).Tag(FireTag))
-            .State("Fire", CharacterPoses.FirePistol, s => s.Once(0.3f).Tag(FireTag))
+            .State("Aim", CharacterPoses.AimLevel, s => s.Loop(2f).Tag(FireTag))
+            .State("Fire", CharacterPoses.FireLevel, s => s.Once(0.3f).Tag(FireTag))
             .State("Punch", CharacterPoses.Punch, s => s.Once(0.6f).Tag(PunchTag))
             .State("GetHurt", CharacterPoses.Hurt, s => s.Once(0.5f))
             .State("Hurt", CharacterPoses.Hurt, s => s.Once(0.5f))

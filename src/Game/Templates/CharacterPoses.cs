@@ -27,6 +27,28 @@ public static class CharacterPoses
     /// <summary>Both hands forward on a pistol.</summary>
     public static Pose AimPistol => ReferenceHumanoid.Poses.Aim;
 
+    /// <summary>
+    /// An armed character's aim: the right arm and the gun dead level (the spine's lean, the arm and the elbow add up
+    /// to a horizontal barrel), so a shot along the muzzle's axis flies at chest height.
+    /// </summary>
+    public static Pose AimLevel { get; } = new ProceduralPose("AimLevel", Bones, static (t, o) =>
+    {
+        var breath = MathF.Sin(t * Tau);
+        o.SetOffset(Hips, 0f, -0.02f, 0f);
+        o.SetEuler(Spine, 2f, 0f, 0f);
+        o.SetEuler(Head, 2f, 0f, 0f);
+        o.SetEuler(ArmR, -87f, -4f, 0f);
+        o.SetEuler(ForearmR, -5f, 0f, 0f);
+        o.SetEuler(ArmL, -78f + breath, 30f, 0f);
+        o.SetEuler(ForearmL, -25f, 0f, 0f);
+        o.SetEuler(LegL, -10f, 0f, -5f);
+        o.SetEuler(ShinL, 6f, 0f, 5f);
+        o.SetEuler(LegR, 8f, 0f, 5f);
+        o.SetEuler(ShinR, 4f, 0f, -5f);
+    });
+
+    public static Pose FireLevel { get; } = Recoil("FireLevel", armR: -87f, armL: -78f, kick: 7f, elbow: -5f);
+
     /// <summary>Rifle butt at the right shoulder, the left hand forward under the barrel.</summary>
     public static Pose AimRifle { get; } = new ProceduralPose("AimRifle", Bones, static (t, o) =>
     {
@@ -134,12 +156,12 @@ public static class CharacterPoses
         o.SetEuler(ForearmL, -12f, 0f, 0f);
     });
 
-    private static KeyframePose Recoil(string name, float armR, float armL, float kick)
+    private static KeyframePose Recoil(string name, float armR, float armL, float kick, float elbow = -8f)
     {
         var p = new KeyframePose(name, Bones);
         p.Rotation("ArmR", 0f, armR, -6f, 0f).Rotation("ArmR", 0.25f, armR - kick, -6f, 0f).Rotation("ArmR", 1f, armR, -6f, 0f);
         p.Rotation("ArmL", 0f, armL, 30f, 0f).Rotation("ArmL", 0.25f, armL - (kick * 0.6f), 30f, 0f).Rotation("ArmL", 1f, armL, 30f, 0f);
-        p.Rotation("ForearmR", 0f, -8f, 0f, 0f).Rotation("ForearmR", 0.25f, -16f, 0f, 0f).Rotation("ForearmR", 1f, -8f, 0f, 0f);
+        p.Rotation("ForearmR", 0f, elbow, 0f, 0f).Rotation("ForearmR", 0.25f, elbow - 8f, 0f, 0f).Rotation("ForearmR", 1f, elbow, 0f, 0f);
         p.Rotation("ForearmL", 0f, -25f, 0f, 0f).Rotation("ForearmL", 1f, -25f, 0f, 0f);
         p.Rotation("Spine", 0f, 3f, 0f, 0f).Rotation("Spine", 0.25f, -1f, 0f, 0f).Rotation("Spine", 1f, 3f, 0f, 0f);
         p.Offset("Hips", 0f, 0f, -0.03f, 0f).Offset("Hips", 1f, 0f, -0.03f, 0f);
