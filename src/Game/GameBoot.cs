@@ -1,4 +1,6 @@
+using PatrolCity.Content.Audio;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
 
@@ -16,6 +18,9 @@ public static class GameBoot
     public const int ChaseScene = 3;
     public const int FreeScene = 4;
 
+    // The clips are deterministic and immutable, so one synthesis serves every boot of the process.
+    private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(() => GameSounds.CreateAll());
+
     public static GameContext Create(GameBootOptions options)
     {
         GameStatics.ResetAll();
@@ -23,6 +28,12 @@ public static class GameBoot
         context.Log.Info($"boot: seed {options.Seed}");
         context.AddSystem<IKeyValueStore>(options.Store ?? new InMemoryStore());
         PhysicsSystem.Install(context);
+        AudioSystem.Install(context, options.AudioOutput);
+        foreach (var clip in Clips.Value)
+        {
+            context.Resources.Register(clip.Name, clip);
+        }
+
         GameScenes.Register(context);
         return context;
     }

@@ -1,3 +1,4 @@
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
 
 namespace PatrolCity;
@@ -9,6 +10,9 @@ public sealed class GameBootOptions
 
     /// <summary>The player's kept progress; an in-memory store when none is given.</summary>
     public IKeyValueStore? Store { get; init; }
+
+    /// <summary>Where mixed sound goes; a silent output at real rate when none is given.</summary>
+    public IAudioOutput? AudioOutput { get; init; }
 
     /// <summary>Scene opened at boot (0, the main menu, unless a developer asks for another).</summary>
     public int StartScene { get; init; }

@@ -1,0 +1,9 @@
+namespace PatrolCity.Content.Audio;
+
+internal enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,222 @@
+using System.Collections.Concurrent;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
+using static PatrolCity.Content.Audio.SoundNames;
+
+namespace PatrolCity.Content.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesised at start-up from a seed: the same seed gives the same samples.
+/// Clips are registered as named resources; spoken lines carry their subtitle text.
+/// </summary>
+public static class GameSounds
+{
+    public const int DefaultSeed = 7300;
+
+    private static readonly SongPlan Song1 = new(
+        KeyRoot: 60, Scale: MusicSynth.Major, Bpm: 112f, ChordDegrees: [0, 4, 5, 3, 0, 4, 5, 3], Sevenths: false,
+        Chords: Instrument.Keys, ChordSteps: [2, 6, 10, 14], ChordLength: 2,
+        BassSteps: [0, 3, 6, 8, 11, 14], BassLength: 2, BassOctaveJumps: true,
+        Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
+        Melody: Instrument.Lead, MelodyGain: 0.2f, Drums: DrumStyle.Pop, Swing: 0f);
+
+    private static readonly SongPlan Song2 = new(
+        KeyRoot: 57, Scale: MusicSynth.Minor, Bpm: 100f, ChordDegrees: [0, 5, 2, 6, 0, 5, 2, 6], Sevenths: false,
+        Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
+        BassSteps: [0, 6, 10], BassLength: 3, BassOctaveJumps: false,
+        Arpeggio: Instrument.Pluck, ArpeggioEvery: 2,
+        Melody: Instrument.Keys, MelodyGain: 0.22f, Drums: DrumStyle.HalfTime, Swing: 0.18f);
+
+    private static readonly SongPlan Song3 = new(
+        KeyRoot: 55, Scale: MusicSynth.Major, Bpm: 108f, ChordDegrees: [1, 4, 0, 5, 1, 4, 0, 5], Sevenths: true,
+        Chords: Instrument.Keys, ChordSteps: [0, 3, 6, 10, 13], ChordLength: 1,
+        BassSteps: [0, 3, 4, 7, 10, 12, 14], BassLength: 1, BassOctaveJumps: true,
+        Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
+        Melody: Instrument.Lead, MelodyGain: 0.17f, Drums: DrumStyle.Funk, Swing: 0.08f);
+
+    private static readonly SongPlan Menu = new(
+        KeyRoot: 62, Scale: MusicSynth.Minor, Bpm: 84f, ChordDegrees: [0, 3, 5, 4, 0, 3, 5, 4], Sevenths: false,
+        Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
+        BassSteps: [0, 8], BassLength: 7, BassOctaveJumps: false,
+        Arpeggio: Instrument.Pluck, ArpeggioEvery: 1,
+        Melody: Instrument.Lead, MelodyGain: 0.16f, Drums: DrumStyle.Cinematic, Swing: 0f);
+
+    private delegate SoundBuffer Maker(ref SynthRandom rng);
+
+    /// <summary>The officer's request at a traffic stop.</summary>
+    public static SpokenLine IdCheckLine { get; } = new(IdCheck, "Stop! Police. Show me your ID, please.");
+
+    /// <summary>What pedestrians say when the player comes close.</summary>
+    public static IReadOnlyList<SpokenLine> PedestrianRemarks { get; } =
+    [
+        new(PedestrianRemarkPrefix + "1", "Good morning, officer."),
+        new(PedestrianRemarkPrefix + "2", "Is everything all right here?"),
+        new(PedestrianRemarkPrefix + "3", "I didn't do anything, I swear!"),
+        new(PedestrianRemarkPrefix + "4", "Keep up the good work."),
+        new(PedestrianRemarkPrefix + "5", "Nice day for a walk, isn't it?"),
+        new(PedestrianRemarkPrefix + "6", "Please, just let me pass."),
+        new(PedestrianRemarkPrefix + "7", "Officer, there is trouble down the street!"),
+        new(PedestrianRemarkPrefix + "8", "Hey, watch where you are going!"),
+    ];
+
+    /// <summary>The radio call when a hostage has been surrounded.</summary>
+    public static SpokenLine HostageNoticeLine { get; } =
+        new(HostageNotice, "All units: the hostage has been surrounded. Get over there as soon as possible!");
+
+    /// <summary>Every spoken line, with its subtitle.</summary>
+    public static IReadOnlyList<SpokenLine> SpokenLines { get; } = [IdCheckLine, .. PedestrianRemarks, HostageNoticeLine];
+
+    /// <summary>The car radio's list: entry 0 is the police car's (radio chatter), the rest are songs.</summary>
+    public static IReadOnlyList<string> CarRadio { get; } = [PoliceRadio, RadioSong1, RadioSong2, RadioSong3];
+
+    /// <summary>Clips made to loop seamlessly (set the source to loop).</summary>
+    public static IReadOnlyList<string> Loops { get; } =
+        [RocketFlight, Siren, SirenYelp, EngineHum, TyreSkid, SwimLoop, PoliceRadio, RadioSong1, RadioSong2, RadioSong3, MenuMusic];
+
+    // Declared after the lines above: static fields initialise in text order and the makers read them.
+    private static readonly (string Name, Maker Make)[] Makers = BuildMakers();
+
+    // The music and the long spoken pieces first: they take the longest.
+    private static readonly int[] ByCost = OrderByCost();
+
+    /// <summary>Names of all clips, in the order they are made.</summary>
+    public static IReadOnlyList<string> AllNames { get; } = Array.ConvertAll(Makers, m => m.Name);
+
+    /// <summary>
+    /// Synthesises every clip. Clips are independent (each has its own noise seed), so they are made on
+    /// the thread pool unless <paramref name="parallel"/> is false; the samples are the same either way.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> CreateAll(int seed = DefaultSeed, bool parallel = true)
+    {
+        var clips = new AudioClip[Makers.Length];
+        if (parallel)
+        {
+            // One clip per work item, longest first, so the songs do not end up queued behind each other.
+            Parallel.ForEach(Partitioner.Create(ByCost, EnumerablePartitionerOptions.NoBuffering), i => clips[i] = Make(Makers[i].Name, Makers[i].Make, seed));
+        }
+        else
+        {
+            for (var i = 0; i < Makers.Length; i++)
+            {
+                clips[i] = Make(Makers[i].Name, Makers[i].Make, seed);
+            }
+        }
+
+        return clips;
+    }
+
+    /// <summary>Synthesises every clip and registers each under its name with the context's resources.</summary>
+    public static IReadOnlyList<AudioClip> RegisterAll(GameContext context, int seed = DefaultSeed)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var clips = CreateAll(seed);
+        foreach (var clip in clips)
+        {
+            context.Resources.Register(clip.Name, clip);
+        }
+
+        return clips;
+    }
+
+    /// <summary>Synthesises one clip by name; null for a name that is not one of ours.</summary>
+    public static AudioClip? Create(string name, int seed = DefaultSeed)
+    {
+        foreach (var (n, make) in Makers)
+        {
+            if (n == name)
+            {
+                return Make(n, make, seed);
+            }
+        }
+
+        return null;
+    }
+
+    private static int[] OrderByCost()
+    {
+        string[] first = [MenuMusic, RadioSong3, RadioSong2, RadioSong1, PoliceRadio, HostageNotice, IdCheck];
+        var order = new List<int>();
+        foreach (var name in first)
+        {
+            order.Add(Array.FindIndex(Makers, m => m.Name == name));
+        }
+
+        for (var i = 0; i < Makers.Length; i++)
+        {
+            if (Array.IndexOf(first, Makers[i].Name) < 0)
+            {
+                order.Add(i);
+            }
+        }
+
+        return [.. order];
+    }
+
+    private static AudioClip Make(string name, Maker make, int seed)
+    {
+        var rng = new SynthRandom(SynthRandom.SeedFor(seed, name));
+        return make(ref rng).ToClip(name);
+    }
+
+    private static (string, Maker)[] BuildMakers()
+    {
+        var list = new List<(string, Maker)>
+        {
+            (M9Pistol, (ref SynthRandom r) => WeaponSounds.Shot(WeaponSounds.Pistol, ref r)),
+            (Ak47, (ref SynthRandom r) => WeaponSounds.Shot(WeaponSounds.Ak47, ref r)),
+            (M4, (ref SynthRandom r) => WeaponSounds.Shot(WeaponSounds.M4, ref r)),
+            (RpgLaunch, WeaponSounds.RpgLaunch),
+            (RocketFlight, WeaponSounds.RocketLoop),
+            (Blast, (ref SynthRandom r) => WeaponSounds.Blast(ref r)),
+            (CarExplosion, (ref SynthRandom r) => WeaponSounds.Blast(ref r, 3.2f, debris: true)),
+            (BulletImpact, WeaponSounds.BulletImpact),
+            (PunchHit, WeaponSounds.PunchHit),
+            (Swoosh, WeaponSounds.Swoosh),
+            (Siren, (ref SynthRandom _) => VehicleSounds.Siren(650f, 1450f, 3f, 1)),
+            (SirenYelp, (ref SynthRandom _) => VehicleSounds.Siren(800f, 1550f, 0.32f, 10)),
+            (Horn, (ref SynthRandom _) => VehicleSounds.Horn([415f, 523f], 0.65f, 2200f, [0f])),
+            (HornTruck, (ref SynthRandom _) => VehicleSounds.Horn([233f, 294f, 349f], 1.1f, 1500f, [0f])),
+            (HornDouble, (ref SynthRandom _) => VehicleSounds.Horn([466f, 587f], 0.18f, 2600f, [0f, 0.28f])),
+            (EngineHum, VehicleSounds.EngineHum),
+            (CrashLight, (ref SynthRandom r) => VehicleSounds.Crash(ref r, heavy: false)),
+            (CrashHeavy, (ref SynthRandom r) => VehicleSounds.Crash(ref r, heavy: true)),
+            (TyreSkid, VehicleSounds.TyreSkid),
+            (Footstep1, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 0)),
+            (Footstep2, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 1)),
+            (Footstep3, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 2)),
+            (Footstep4, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 3)),
+            (Splash, WorldSounds.Splash),
+            (SwimLoop, WorldSounds.SwimLoop),
+            (Door, WorldSounds.Door),
+            (Gate, WorldSounds.Gate),
+            (Eat, WorldSounds.Eat),
+            (Drink, WorldSounds.Drink),
+            (Bandage, WorldSounds.Bandage),
+            (MoneyCollect, WorldSounds.MoneyCollect),
+            (HeartPickup, (ref SynthRandom _) => WorldSounds.HeartPickup()),
+            (Handcuffs, WorldSounds.Handcuffs),
+            (Click, UiSounds.Click),
+            (ClickConfirm, (ref SynthRandom _) => UiSounds.TwoNotes(880f, 1320f)),
+            (ClickBack, (ref SynthRandom _) => UiSounds.TwoNotes(990f, 660f)),
+            (PlayerHurt, CrySounds.PlayerHurt),
+            (EnemyHurt, CrySounds.EnemyHurt),
+            (EnemyDeath, CrySounds.EnemyDeath),
+            (IdCheck, (ref SynthRandom r) => SpokenSounds.Line(IdCheckLine.Subtitle, SpokenSounds.Officer, ref r)),
+            (HostageNotice, (ref SynthRandom r) => SpokenSounds.RadioLine(HostageNoticeLine.Subtitle, SpokenSounds.Dispatcher, ref r)),
+            (PoliceRadio, SpokenSounds.PoliceRadio),
+            (RadioSong1, (ref SynthRandom r) => MusicSynth.Song(Song1, ref r)),
+            (RadioSong2, (ref SynthRandom r) => MusicSynth.Song(Song2, ref r)),
+            (RadioSong3, (ref SynthRandom r) => MusicSynth.Song(Song3, ref r)),
+            (MenuMusic, (ref SynthRandom r) => MusicSynth.Song(Menu, ref r)),
+        };
+
+        for (var i = 0; i < PedestrianRemarks.Count; i++)
+        {
+            var line = PedestrianRemarks[i];
+            var voice = SpokenSounds.Pedestrians[i % SpokenSounds.Pedestrians.Length];
+            list.Add((line.ClipName, (ref SynthRandom r) => SpokenSounds.Line(line.Subtitle, voice, ref r)));
+        }
+
+        return [.. list];
+    }
+}

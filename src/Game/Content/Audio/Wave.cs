@@ -1,0 +1,9 @@
+namespace PatrolCity.Content.Audio;
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
