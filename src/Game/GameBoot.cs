@@ -1,3 +1,4 @@
+using PatrolCity.Content;
 using PatrolCity.Content.Audio;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
@@ -34,6 +35,7 @@ public static class GameBoot
             context.Resources.Register(clip.Name, clip);
         }
 
+        GameContent.Register(context);
         GameScenes.Register(context);
         return context;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Scenes;
 using static PatrolCity.Templates.CharacterLook;
@@ -196,6 +197,17 @@ public static class CharacterTemplates
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 70f;
         body.IsKinematic = true;
+        AddVoice(root);
+    }
+
+    /// <summary>The character's own audio source, placed in the world and silent until told to play.</summary>
+    private static void AddVoice(GameObject root)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 3f;
+        source.MaxDistance = 40f;
     }
 
     /// <summary>
@@ -257,6 +269,7 @@ public static class CharacterTemplates
         var controller = root.AddComponent<Engine.Physics.CharacterController>();
         controller.Radius = 0.3f;
         controller.Height = 1.8f;
+        root.AddComponent<AudioSource>().PlayOnAwake = false;
         root.AddComponent<Animator>().Controller = CharacterAnimation.Player;
     }
 
