@@ -79,4 +79,31 @@ public sealed class CityBuilderTests
         s.Step();
         Assert.False(s.Context.Physics().Raycast(from, -Vector3.UnitZ, out hit, 4f) && hit.GameObject == gate);
     }
+
+    [Fact]
+    public void TheCityIsPeopledAndParkedWhereTheLayoutSays()
+    {
+        var s = new CityTestScene(CityBuildOptions.Default);
+        var layout = CityTestScene.Layout;
+        s.Advance(2.0);
+        Assert.Equal(layout.PedestrianSpawns.Count, s.City.Pedestrians.Count);
+        Assert.Equal(layout.PoliceSpawns.Count, s.City.PoliceOfficers.Count);
+        Assert.All(s.City.Pedestrians, p => Assert.Equal("AICharacter", p.Tag));
+        Assert.Equal(layout.Pickups.Count, s.City.Pickups.Count);
+        Assert.Equal("Twin(Clone)", s.City.Twin!.Name);
+        Assert.True(Vector3.Distance(s.City.Twin.Transform.Position, layout.Place(CityNames.Jail).Anchor(CityNames.TwinSpot)!.Value.Position) < 0.01f);
+
+        // parked cars are real bodies: two seconds after the build they still stand in their bays
+        var parked = s.City.ParkedCars.SelectMany(g => g).ToList();
+        Assert.Equal(layout.ParkedCars.Sum(g => g.Cars.Count), parked.Count);
+        var slots = layout.ParkedCars.SelectMany(g => g.Cars).ToList();
+        for (var i = 0; i < parked.Count; i++)
+        {
+            Assert.Equal("ParkedCar", parked[i].Tag);
+            var drift = Vector3.Distance(parked[i].Transform.Position, slots[i].Position);
+            Assert.True(drift < 0.2f, $"parked car {i} moved {drift:0.00} m");
+        }
+
+        Assert.All(s.City.TrafficCars, c => Assert.True(c.GetComponent<Rigidbody>()!.IsKinematic));
+    }
 }

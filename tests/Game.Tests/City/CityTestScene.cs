@@ -1,3 +1,4 @@
+using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Scenes;
 
@@ -13,6 +14,7 @@ internal sealed class CityTestScene
     public CityTestScene(CityBuildOptions? options = null, Action<GameContext, CityBuildResult>? extra = null)
     {
         Context = new GameContext(7) { RethrowHookExceptions = true };
+        GameContent.Register(Context);
         Context.Scenes.Register(0, "city", scene =>
         {
             City = CityBuilder.Build(Context, scene, Layout, options ?? CityBuildOptions.StaticOnly);

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
@@ -34,7 +36,14 @@ public static class CityBuilder
         var root = context.CreateObject(RootName);
         var result = new CityBuildResult(layout, root);
         var clock = Stopwatch.StartNew();
+        if (options.Geometry)
+        {
+            var geometry = CityGeometry.Build(layout);
+            result.ChunkVertexCount = geometry.VertexCount;
+        }
 
+        result.GeometryMilliseconds = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         BuildColliders(context, root, layout, result);
         result.PhysicsMilliseconds = clock.Elapsed.TotalMilliseconds;
 
@@ -44,9 +53,83 @@ public static class CityBuilder
             result.AddPlace(place.Name, BuildPlace(context, places.Transform, place));
         }
 
+        clock.Restart();
+        if (options.Pickups)
+        {
+            foreach (var p in layout.Pickups)
+            {
+                result.Pickups.Add(Spawn(context, TemplateNames.Pickup(p.Tag), new SpawnPoint(p.Position)));
+            }
+        }
+
+        if (options.Characters)
+        {
+            PlaceCharacters(context, layout, result);
+        }
+
+        if (options.Cars)
+        {
+            PlaceCars(context, layout, result);
+        }
+
+        result.PopulationMilliseconds = clock.Elapsed.TotalMilliseconds;
         _ = scene;
         return result;
     }
+
+    // ---- population ----------------------------------------------------------------------------------------------
+
+    private static GameObject Spawn(GameContext context, string template, SpawnPoint at) =>
+        context.Instantiate(GameContent.Template(context, template), at.Position, at.Rotation);
+
+    private static void PlaceCharacters(GameContext context, CityLayout layout, CityBuildResult result)
+    {
+        for (var i = 0; i < layout.PedestrianSpawns.Count; i++)
+        {
+            result.Pedestrians.Add(Spawn(context, TemplateNames.Civilian((i % TemplateNames.CivilianCount) + 1), layout.PedestrianSpawns[i]));
+        }
+
+        foreach (var s in layout.PoliceSpawns)
+        {
+            result.PoliceOfficers.Add(Spawn(context, TemplateNames.PoliceOfficer, s));
+        }
+
+        result.Twin = SpawnAt(CityNames.Jail, CityNames.TwinSpot, TemplateNames.Twin);
+        result.Brother = SpawnAt(CityNames.FamilyHome, CityNames.BrotherSpot, TemplateNames.Brother);
+        result.Vendor = SpawnAt(CityNames.DealSpot, CityNames.VendorSpot, TemplateNames.Vendor);
+
+        GameObject? SpawnAt(string place, string anchor, string template) =>
+            layout.Place(place).Anchor(anchor) is { } a ? Spawn(context, template, new SpawnPoint(a.Position, a.Yaw)) : null;
+    }
+
+    private static void PlaceCars(GameContext context, CityLayout layout, CityBuildResult result)
+    {
+        for (var i = 0; i < layout.TrafficCars.Count; i++)
+        {
+            // traffic is driven by navigation, so its bodies start kinematic
+            var car = Spawn(context, TrafficTemplate(i), layout.TrafficCars[i]);
+            car.GetComponent<Rigidbody>()!.IsKinematic = true;
+            result.TrafficCars.Add(car);
+        }
+
+        var n = 0;
+        foreach (var group in layout.ParkedCars)
+        {
+            var cars = new List<GameObject>(group.Cars.Count);
+            foreach (var slot in group.Cars)
+            {
+                var car = Spawn(context, TrafficTemplate(n++ + 2), slot);
+                car.Tag = "ParkedCar";
+                cars.Add(car);
+            }
+
+            result.ParkedCars.Add(cars);
+        }
+    }
+
+    /// <summary>Every fifth car is a taxi, the others cycle through the traffic cars.</summary>
+    private static string TrafficTemplate(int i) =>
+        i % 5 == 4 ? TemplateNames.Taxi : TemplateNames.TrafficCar((i % TemplateNames.TrafficCarCount) + 1);
 
     // ---- physics -------------------------------------------------------------------------------------------------
 
