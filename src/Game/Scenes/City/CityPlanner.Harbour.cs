@@ -18,9 +18,17 @@ internal sealed partial class CityPlanner
     {
         var quay = new CityRect(-Half, QuayEdgeZ, Half, -Half);
         Paint(quay, CityAreaKind.Quay, QuayColor);
+        var deck = CityColor.FromHex("8b6b4a");
         foreach (var x in PierX)
         {
-            Paint(new CityRect(x - 4f, QuayEdgeZ - 60f, x + 4f, QuayEdgeZ), CityAreaKind.Quay, QuayColor);
+            Paint(new CityRect(x - 4f, QuayEdgeZ - 60f, x + 4f, QuayEdgeZ), CityAreaKind.Quay, deck);
+            for (var z = QuayEdgeZ - 3f; z > QuayEdgeZ - 60f; z -= 6f)
+            {
+                _props.Add(new CityProp(PropKind.Piling, new Vector3(x - 4.25f, CityLayout.WaterSurface - 1.5f, z)));
+                _props.Add(new CityProp(PropKind.Piling, new Vector3(x + 4.25f, CityLayout.WaterSurface - 1.5f, z)));
+            }
+
+            _props.Add(new CityProp(PropKind.StreetLight, Raised(x - 3.4f, QuayEdgeZ - 58f), 90f, 0));
         }
 
         var water = new CityRect(-Half, HarbourSouthZ, Half, QuayEdgeZ);
@@ -81,10 +89,21 @@ internal sealed partial class CityPlanner
             }
         }
 
-        foreach (var (x, z, yaw) in new[] { (-168f, QuayEdgeZ - 30f, 0f), (-192f, QuayEdgeZ - 45f, 180f), (152f, QuayEdgeZ - 28f, 0f) })
+        foreach (var (x, z, yaw) in new[]
+        {
+            (-168f, QuayEdgeZ - 30f, 0f), (-192f, QuayEdgeZ - 45f, 180f), (152f, QuayEdgeZ - 28f, 0f), (128f, QuayEdgeZ - 48f, 180f),
+            (-330f, HarbourSouthZ + 40f, 90f), (270f, HarbourSouthZ + 55f, 80f),
+        })
         {
             _props.Add(new CityProp(PropKind.Boat, new Vector3(x, CityLayout.WaterSurface, z), yaw, (int)MathF.Abs(x) % 3));
             _boxes.Add(CityBox.FromBounds(CityBoxKind.Prop, CityRect.FromCenter(x, z, 4.6f, 14f), CityLayout.WaterSurface - 1.2f, CityLayout.WaterSurface + 1.4f));
+        }
+
+        // a lighthouse on the breakwater and buoys marking the fairway
+        _props.Add(new CityProp(PropKind.Lighthouse, new Vector3(0f, CityLayout.SidewalkLevel + 1.4f, HarbourSouthZ - 2f)));
+        for (var i = 0; i < 6; i++)
+        {
+            _props.Add(new CityProp(PropKind.Buoy, new Vector3(-150f + (i * 60f), CityLayout.WaterSurface, HarbourSouthZ + 90f + ((i % 2) * 20f)), 0f, i % 2));
         }
 
         for (var x = -440f; x <= 440f; x += 20f)

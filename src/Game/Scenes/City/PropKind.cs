@@ -24,4 +24,7 @@ public enum PropKind
     ShopRack,
     Counter,
     Sign,
+    Lighthouse,
+    Buoy,
+    Piling,
 }

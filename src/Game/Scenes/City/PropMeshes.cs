@@ -201,6 +201,22 @@ internal static class PropMeshes
                     break;
                 }
 
+            case PropKind.Lighthouse:
+                g.AddPrism(f, 2.2f, 14f, 8, CityColor.FromHex("f0ece4"), 1.6f);
+                g.AddPrism(f + new Vector3(0, 5f, 0), 2.0f, 2.5f, 8, CityColor.FromHex("c0302a"), 1.85f, cap: false);
+                g.AddPrism(f + new Vector3(0, 14f, 0), 2.1f, 0.4f, 8, DarkMetal);
+                g.AddPrism(f + new Vector3(0, 14.4f, 0), 1.3f, 2f, 8, CityColor.FromHex("fff2a8"), 1.3f, cap: false);
+                g.AddPrism(f + new Vector3(0, 16.4f, 0), 1.6f, 1.4f, 8, CityColor.FromHex("c0302a"), 0f);
+                break;
+
+            case PropKind.Buoy:
+                g.AddPrism(f + new Vector3(0, -0.4f, 0), 0.6f, 1.2f, 6, p.Variant == 0 ? CityColor.FromHex("c0302a") : CityColor.FromHex("2a8a3a"), 0.25f);
+                break;
+
+            case PropKind.Piling:
+                g.AddPrism(f, 0.22f, CityLayout.SidewalkLevel + 0.1f - f.Y, 5, CityColor.FromHex("5a4632"), cap: false);
+                break;
+
             default:
                 Block(0, 0, 0, 1f, 1f, 1f, Stone);
                 break;
