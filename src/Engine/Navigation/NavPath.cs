@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace PatrolCity.Engine.Navigation;
+
+/// <summary>
+/// A corner path over the walkable-area mesh: start, the corners where it turns, end.
+/// Reusable: recomputing into the same instance allocates nothing once its buffer is big enough.
+/// </summary>
+public sealed class NavPath
+{
+    private Vector3[] _corners = new Vector3[16];
+
+    public NavPathStatus Status { get; internal set; }
+
+    public int CornerCount { get; private set; }
+
+    /// <summary>The corners, the first being the start and the last the end.</summary>
+    public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, CornerCount);
+
+    /// <summary>Length of the corner path in 3D.</summary>
+    public float Length
+    {
+        get
+        {
+            var sum = 0f;
+            for (var i = 1; i < CornerCount; i++)
+            {
+                sum += Vector3.Distance(_corners[i - 1], _corners[i]);
+            }
+
+            return sum;
+        }
+    }
+
+    public Vector3 GetCorner(int index)
+    {
+        if ((uint)index >= (uint)CornerCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"path has {CornerCount} corners");
+        }
+
+        return _corners[index];
+    }
+
+    public void Clear()
+    {
+        CornerCount = 0;
+        Status = NavPathStatus.Invalid;
+    }
+
+    internal void Add(Vector3 corner)
+    {
+        if (CornerCount == _corners.Length)
+        {
+            Array.Resize(ref _corners, _corners.Length * 2);
+        }
+
+        _corners[CornerCount++] = corner;
+    }
+
+    internal void SetCorner(int index, Vector3 corner) => _corners[index] = corner;
+
+    internal void Insert(int index, Vector3 corner)
+    {
+        Add(corner);
+        Array.Copy(_corners, index, _corners, index + 1, CornerCount - 1 - index);
+        _corners[index] = corner;
+    }
+
+    internal void CopyFrom(NavPath other)
+    {
+        CornerCount = 0;
+        for (var i = 0; i < other.CornerCount; i++)
+        {
+            Add(other._corners[i]);
+        }
+
+        Status = other.Status;
+    }
+}

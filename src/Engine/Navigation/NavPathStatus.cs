@@ -1,0 +1,13 @@
+namespace PatrolCity.Engine.Navigation;
+
+public enum NavPathStatus
+{
+    /// <summary>No path: the start or the goal is not on the mesh.</summary>
+    Invalid = 0,
+
+    /// <summary>The path ends at the goal.</summary>
+    Complete = 1,
+
+    /// <summary>The goal cannot be reached; the path ends at the reachable point closest to it.</summary>
+    Partial = 2,
+}
