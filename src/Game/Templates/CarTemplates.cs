@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Scenes;
 using static PatrolCity.Templates.CharacterLook;
@@ -55,25 +56,25 @@ public static class CarTemplates
     {
         var list = new List<Template>
         {
-            new(TemplateNames.PoliceCar, root => Build(root, "PlayerCar", PoliceLook)),
-            new(TemplateNames.Taxi, root => Build(root, "DummyCar", TaxiLook)),
+            new(TemplateNames.PoliceCar, root => Build(root, "PlayerCar", PoliceLook, driven: false)),
+            new(TemplateNames.Taxi, root => Build(root, "DummyCar", TaxiLook, driven: true)),
         };
         for (var i = 0; i < TrafficLooks.Length; i++)
         {
             var look = TrafficLooks[i];
-            list.Add(new Template(TemplateNames.TrafficCar(i + 1), root => Build(root, "DummyCar", look)));
+            list.Add(new Template(TemplateNames.TrafficCar(i + 1), root => Build(root, "DummyCar", look, driven: true)));
         }
 
         for (var i = 0; i < TargetLooks.Length; i++)
         {
             var look = TargetLooks[i];
-            list.Add(new Template(TemplateNames.TargetCar(i + 1), root => Build(root, "TargetCar", look)));
+            list.Add(new Template(TemplateNames.TargetCar(i + 1), root => Build(root, "TargetCar", look, driven: true)));
         }
 
         return list;
     }
 
-    private static void Build(GameObject root, string tag, CarLook look)
+    private static void Build(GameObject root, string tag, CarLook look, bool driven)
     {
         root.Tag = tag;
         var t = root.Transform;
@@ -157,6 +158,19 @@ public static class CarTemplates
         body.Mass = Mass;
         body.LinearDamping = 0.05f;
         body.AngularDamping = 0.2f;
+        if (driven)
+        {
+            // computer-driven cars keep to the roads and crossings, on the right half of the carriageway
+            var agent = root.AddComponent<NavMeshAgent>();
+            agent.Speed = 9f;
+            agent.Acceleration = 4f;
+            agent.AngularSpeed = 90f;
+            agent.Radius = 1.2f;
+            agent.StoppingDistance = 2f;
+            // lane points already sit right of the centre line; the offset keeps paths that run down the middle on the right too
+            agent.LateralOffset = 1f;
+            agent.AreaMask = NavAreas.VehicleMask;
+        }
     }
 
     private static void Voice(GameObject at, bool loop)

@@ -2,6 +2,7 @@ using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Animation;
 using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Scenes;
 using static PatrolCity.Templates.CharacterLook;
@@ -120,12 +121,12 @@ public static class CharacterTemplates
             new(TemplateNames.PlayerPresence, BuildPresence),
             Npc(TemplateNames.PoliceOfficer, "Police", PoliceLook, Arms.HiddenPistol),
             Npc(TemplateNames.Hostage, "doctor", HostageLook, Arms.None),
-            Npc(TemplateNames.Twin, "Untagged", TwinLook, Arms.None),
-            Npc(TemplateNames.Brother, "Untagged", BrotherLook, Arms.None),
-            Npc(TemplateNames.Vendor, "Untagged", VendorLook, Arms.None),
+            Npc(TemplateNames.Twin, "Untagged", TwinLook, Arms.None, walks: false),
+            Npc(TemplateNames.Brother, "Untagged", BrotherLook, Arms.None, walks: false),
+            Npc(TemplateNames.Vendor, "Untagged", VendorLook, Arms.None, walks: false),
             Npc(TemplateNames.HostageKiller, "mafia", GangsterLooks[0] with { Shirt = Hex("3a1c1c") }, Arms.Rifle),
             Npc(TemplateNames.HostageTaker, "mafia", RobberLooks[0], Arms.Pistol),
-            Npc(TemplateNames.ArmedThug, "Untagged", ThugLook, Arms.Pistol, boolReactions: true),
+            Npc(TemplateNames.ArmedThug, "Untagged", ThugLook, Arms.Pistol, boolReactions: true, walks: false),
             new(TemplateNames.HostageScene, BuildHostageScene),
         };
         for (var i = 0; i < CivilianLooks.Length; i++)
@@ -158,10 +159,10 @@ public static class CharacterTemplates
         return list;
     }
 
-    private static Template Npc(string name, string tag, CharacterLook look, Arms arms, bool boolReactions = false) =>
-        new(name, root => BuildNpc(root, tag, look, arms, boolReactions));
+    private static Template Npc(string name, string tag, CharacterLook look, Arms arms, bool boolReactions = false, bool walks = true) =>
+        new(name, root => BuildNpc(root, tag, look, arms, boolReactions, walks));
 
-    private static void BuildNpc(GameObject root, string tag, CharacterLook look, Arms arms, bool boolReactions)
+    private static void BuildNpc(GameObject root, string tag, CharacterLook look, Arms arms, bool boolReactions, bool walks)
     {
         root.Tag = tag;
         root.Layer = CharacterLayer;
@@ -181,6 +182,28 @@ public static class CharacterTemplates
 
         AddBody(root, trigger: 0.7f);
         root.AddComponent<Animator>().Controller = boolReactions ? CharacterAnimation.CharacterWithBoolReactions : CharacterAnimation.Character;
+        if (walks)
+        {
+            AddLegs(root);
+        }
+    }
+
+    /// <summary>
+    /// A walking character's navigation: an agent on the pedestrians' areas (sidewalks, plazas, crossings), moved
+    /// through a character controller so it takes kerbs and stops at walls, cars and other people.
+    /// </summary>
+    private static void AddLegs(GameObject root)
+    {
+        var controller = root.AddComponent<Engine.Physics.CharacterController>();
+        controller.Radius = 0.3f;
+        controller.Height = 1.8f;
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 1.6f;
+        agent.Acceleration = 6f;
+        agent.AngularSpeed = 300f;
+        agent.Radius = 0.35f;
+        agent.StoppingDistance = 0.3f;
+        agent.AreaMask = NavAreas.PedestrianMask;
     }
 
     /// <summary>Solid capsule (feet at the origin), a trigger volume a little larger, and a kinematic body.</summary>
@@ -305,7 +328,7 @@ public static class CharacterTemplates
     private static void BuildHostageScene(GameObject root)
     {
         var hostage = root.Context.CreateObject(TemplateNames.Hostage, root.Transform);
-        BuildNpc(hostage, "doctor", HostageLook, Arms.None, boolReactions: false);
+        BuildNpc(hostage, "doctor", HostageLook, Arms.None, boolReactions: false, walks: true);
         Parts.Pivot(root.Transform, CityNames.KillerSpawner, Vector3.Zero);
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using PatrolCity.Content;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Scenes;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Tests.City;
 
@@ -105,5 +108,64 @@ public sealed class CityBuilderTests
         }
 
         Assert.All(s.City.TrafficCars, c => Assert.True(c.GetComponent<Rigidbody>()!.IsKinematic));
+    }
+
+    [Fact]
+    public void APedestrianWalksAroundTheBlockOnTheSidewalksAndCrossings()
+    {
+        // a civilian at the north-west corner of the station's block walks to the far corner diagonally across the junction
+        var s = new CityTestScene(CityBuildOptions.StaticOnly, (ctx, city) =>
+            ctx.Instantiate(GameContent.Template(ctx, TemplateNames.Civilian(1)), new Vector3(-143.5f, CityLayout.SidewalkLevel, -231.5f), Quaternion.Identity).Name = "Walker");
+        var walker = s.Context.Find("Walker")!;
+        var agent = walker.GetComponent<NavMeshAgent>()!;
+        s.Step();
+        var goal = new Vector3(-154.5f, CityLayout.SidewalkLevel, -212.5f);
+        Assert.True(agent.SetDestination(goal));
+        var onRoad = 0;
+        for (var i = 0; i < 60 * 30 && Vector3.Distance(walker.Transform.Position, goal) > 0.6f; i++)
+        {
+            s.Step();
+            var ground = CityTestScene.Layout.GroundAt(walker.Transform.Position.X, walker.Transform.Position.Z);
+            if (ground is { Kind: CityAreaKind.Road })
+            {
+                onRoad++;
+            }
+        }
+
+        Assert.True(Vector3.Distance(walker.Transform.Position, goal) <= 0.6f, $"the walker got stuck at {walker.Transform.Position}");
+        Assert.Equal(0, onRoad);
+        Assert.InRange(walker.Transform.Position.Y, CityLayout.SidewalkLevel - 0.05f, CityLayout.SidewalkLevel + 0.05f);
+    }
+
+    [Fact]
+    public void TrafficDrivesDownTheRoadOnTheRightHandLane()
+    {
+        var s = new CityTestScene(CityBuildOptions.StaticOnly, (ctx, city) =>
+        {
+            var car = ctx.Instantiate(GameContent.Template(ctx, TemplateNames.TrafficCar(1)), CityTestScene.Layout.TrafficSpawns[5].Position, Quaternion.Identity);
+            car.Name = "Driver";
+            car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        });
+        var car = s.Context.Find("Driver")!;
+        var agent = car.GetComponent<NavMeshAgent>()!;
+        s.Step();
+        var start = car.Transform.Position;
+        var centreLine = start.X - (CityLayout.LaneWidth * 0.5f);
+        var goal = start + new Vector3(0f, 0f, 140f);
+        Assert.True(agent.SetDestination(goal));
+        var minX = float.MaxValue;
+        var maxX = float.MinValue;
+        for (var i = 0; i < 60 * 25; i++)
+        {
+            s.Step();
+            minX = MathF.Min(minX, car.Transform.Position.X);
+            maxX = MathF.Max(maxX, car.Transform.Position.X);
+        }
+
+        Assert.True(Vector3.Distance(car.Transform.Position, goal) < 4f, $"the car stopped at {car.Transform.Position}");
+
+        // the whole body stays in the north-bound lane: right of the centre line, clear of the kerb
+        Assert.True(minX - 0.95f >= centreLine, $"the car strayed left to {minX}");
+        Assert.True(maxX + 0.95f <= centreLine + CityLayout.LaneWidth + 0.05f, $"the car strayed right to {maxX}");
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
+using PatrolCity.Engine.Navigation;
 using PatrolCity.Scenes;
 
 namespace PatrolCity.Tests.City;
 
-/// <summary>The map linter: data checks on the city every scene is built on.</summary>
+/// <summary>The map linter: data checks on the city every scene is built on, through the real navigation mesh.</summary>
 public sealed class CityLayoutLintTests
 {
     private static readonly CityLayout Layout = CityLayout.Create();
-    private static readonly LayoutGraph Graph = new(Layout);
+    private static readonly NavMesh Mesh = CityNavigation.Build(Layout);
 
     public static TheoryData<string, string> RequiredParts => new()
     {
@@ -88,7 +89,7 @@ public sealed class CityLayoutLintTests
         Assert.NotEmpty(points);
         foreach (var (label, p) in points)
         {
-            Assert.True(Graph.Sample(p, 1f, CityAreas.WalkableMask) is not null, $"{set}: {label} at {p} is not on the walkable area");
+            Assert.True(Mesh.SamplePosition(p, 1f, CityAreas.WalkableMask, out _), $"{set}: {label} at {p} is not on the walkable area");
         }
     }
 
@@ -100,8 +101,7 @@ public sealed class CityLayoutLintTests
         {
             foreach (var offset in new[] { Vector3.Zero, new Vector3(2, 0, 0), new Vector3(0, 0, 2) })
             {
-                var hit = Graph.Sample(s.Position + offset, 0.05f, CityAreas.WalkableMask);
-                Assert.True(hit is not null, $"target point {s.Position + offset} is off the walkable area");
+                Assert.True(Mesh.SamplePosition(s.Position + offset, 0.05f, CityAreas.WalkableMask, out _), $"target point {s.Position + offset} is off the walkable area");
             }
         }
     }
@@ -119,8 +119,7 @@ public sealed class CityLayoutLintTests
         Assert.NotEmpty(points);
         foreach (var p in points)
         {
-            var hit = Graph.Sample(p.Position, 0.05f, CityAreas.RoadMask);
-            Assert.True(hit is not null, $"{set}: {p.Position} is not on the road area");
+            Assert.True(Mesh.SamplePosition(p.Position, 0.05f, CityAreas.RoadMask, out _), $"{set}: {p.Position} is not on the road area");
 
             // and the whole car fits: its corners are on drivable ground too
             var rot = p.Rotation;
@@ -169,37 +168,103 @@ public sealed class CityLayoutLintTests
     [Fact]
     public void EachFreeDestinationIsReachableByRoadFromEveryFreeStart()
     {
+        var path = new NavPath();
         foreach (var start in Layout.FreePlayerStarts)
         {
-            var from = Graph.Sample(start.Position, 0.05f, CityAreas.RoadMask)!.Value.Polygon;
-            var reach = Graph.Reach(from, p => p.Kind.IsDrivable());
             foreach (var dest in Layout.FreeDestinations)
             {
-                var to = Graph.Sample(dest.Position, 0.05f, CityAreas.RoadMask)!.Value.Polygon;
-                Assert.True(reach[to], $"destination {dest.Position} cannot be driven to from {start.Position}");
+                var status = Mesh.CalculatePath(start.Position, dest.Position, CityAreas.VehicleMask, path);
+                Assert.True(status == NavPathStatus.Complete, $"destination {dest.Position} cannot be driven to from {start.Position} ({status})");
             }
         }
     }
 
     [Fact]
-    public void TheWalkableAreaIsOnePieceWithEveryInteriorReachableThroughItsDoor()
+    public void EveryCarPointIsOnOneRoadNetwork()
     {
-        var start = Graph.Sample(Layout.CareerPlayerStarts[0].Position, 1f, CityAreas.WalkableMask)!.Value.Polygon;
-        var reach = Graph.Reach(start, p => p.NavArea == CityAreas.WalkableArea);
-        var stranded = Enumerable.Range(0, Graph.Count).Where(i => Graph.Polygon(i).NavArea == CityAreas.WalkableArea && !reach[i]).Select(i => Graph.Polygon(i)).ToList();
-        Assert.True(stranded.Count == 0, $"{stranded.Count} walkable cells cannot be reached, e.g. {string.Join(", ", stranded.Take(5))}");
-        Assert.Contains(Enumerable.Range(0, Graph.Count), i => reach[i] && Graph.Polygon(i).Kind == CityAreaKind.Interior);
+        var path = new NavPath();
+        var hub = Layout.ChasePlayerStarts[0].Position;
+        foreach (var p in Layout.ChaseTargetStarts.Concat(Layout.TrafficSpawns).Concat(Layout.TrafficCars).Concat(Layout.ParkedCars.SelectMany(g => g.Cars)))
+        {
+            var status = Mesh.CalculatePath(p.Position, hub, CityAreas.VehicleMask, path);
+            Assert.True(status == NavPathStatus.Complete, $"a car at {p.Position} cannot drive to {hub} ({status})");
+        }
     }
 
     [Fact]
-    public void TheRoadNetworkIsOnePiece()
+    public void ThePedestrianNetworkReachesEveryPlaceAndEveryRoomThroughItsDoor()
     {
-        var start = Graph.Sample(Layout.TrafficSpawns[0].Position, 0.05f, CityAreas.RoadMask)!.Value.Polygon;
-        var reach = Graph.Reach(start, p => p.Kind.IsDrivable());
-        for (var i = 0; i < Graph.Count; i++)
+        // from the station's forecourt, on foot (sidewalks, plazas and crossings), to everywhere someone stands
+        var from = Layout.CareerPlayerStarts[0].Position;
+        var path = new NavPath();
+        var goals = Layout.PedestrianSpawns.Select(p => ("pedestrian", p.Position))
+            .Concat(Layout.CareerTargetSpawns.Select(p => ("target", p.Position)))
+            .Concat(Layout.Pickups.Select(p => (p.Tag, p.Position)))
+            .Concat(Layout.Places.SelectMany(p => p.Doors.Select(d => ($"{p.Name}/{d.Name} target", d.Target.Position))))
+            .Concat(Layout.Places.Where(p => p.Kind != PlaceKind.ParkingLot).SelectMany(p => p.Anchors.Where(a => a.Name != CityNames.PanelAnchor).Select(a => ($"{p.Name}/{a.Name}", a.Position))));
+        foreach (var (label, goal) in goals)
         {
-            Assert.True(!Graph.Polygon(i).Kind.IsRoadArea() || reach[i], $"road cell {Graph.Polygon(i)} is cut off");
+            var status = Mesh.CalculatePath(from, goal, CityAreas.PedestrianMask, path);
+            Assert.True(status == NavPathStatus.Complete, $"{label} at {goal} cannot be walked to ({status})");
         }
+
+        // the rooms of the station and the home are entered through their doorways, not through walls
+        foreach (var name in new[] { CityNames.PoliceStation, CityNames.PlayerHome })
+        {
+            var place = Layout.Place(name);
+            var inside = place.Anchor(CityNames.Interior)!.Value.Position;
+            Assert.Equal(NavPathStatus.Complete, Mesh.CalculatePath(place.Door(CityNames.InnerDoor)!.Target.Position, inside, CityAreas.PedestrianMask, path));
+            var room = Layout.Buildings.Single(b => b.Name == name);
+            var door = room.Interior!.Doors[0];
+            var corners = path.Corners.ToArray();
+            var through = corners.Zip(corners.Skip(1)).Any(seg => CrossesAt(seg.First, seg.Second, room.Footprint.MaxZ, door.From, door.To));
+            Assert.True(through, $"the way into the {name} does not pass its doorway");
+        }
+    }
+
+    [Fact]
+    public void CarsKeepOffSidewalksAndPeopleAreNotSpawnedOnRoads()
+    {
+        Assert.False(Mesh.SamplePosition(Layout.PedestrianSpawns[0].Position, 0.3f, CityAreas.RoadMask, out _));
+        Assert.False(Mesh.SamplePosition(Layout.TrafficSpawns[0].Position, 0.3f, CityAreas.WalkableMask, out _));
+
+        // a zebra crossing belongs to both networks
+        var zebra = Layout.Zebras[0].Area.Center;
+        var onZebra = new Vector3(zebra.X, CityLayout.StreetLevel, zebra.Y);
+        Assert.True(Mesh.SamplePosition(onZebra, 0.05f, CityAreas.PedestrianMask, out _));
+        Assert.True(Mesh.SamplePosition(onZebra, 0.05f, CityAreas.VehicleMask, out _));
+        Assert.False(Mesh.SamplePosition(onZebra, 0.05f, CityAreas.WalkableMask, out _));
+    }
+
+    [Fact]
+    public void WalkableGroundKeepsABodysWidthOffTheWalls()
+    {
+        foreach (var b in Layout.Buildings)
+        {
+            var f = b.Footprint;
+            foreach (var p in new[] { new Vector2(f.Center.X, f.MaxZ + 0.2f), new Vector2(f.Center.X, f.MinZ - 0.2f), new Vector2(f.MaxX + 0.2f, f.Center.Y), new Vector2(f.MinX - 0.2f, f.Center.Y) })
+            {
+                if (b.Interior is { } room && room.Doors.Any(d => p.X >= d.From && p.X <= d.To))
+                {
+                    continue; // the doorway, where the walk leads in
+                }
+
+                var at = new Vector3(p.X, CityLayout.SidewalkLevel, p.Y);
+                Assert.False(Mesh.SamplePosition(at, 0.05f, CityAreas.PedestrianMask, out _), $"walkable ground touches the wall of {b.Name} at {at}");
+            }
+        }
+    }
+
+    private static bool CrossesAt(Vector3 a, Vector3 b, float wallZ, float fromX, float toX)
+    {
+        if ((a.Z - wallZ) * (b.Z - wallZ) > 0f || MathF.Abs(b.Z - a.Z) < 1e-4f)
+        {
+            return false;
+        }
+
+        var t = (wallZ - a.Z) / (b.Z - a.Z);
+        var x = a.X + ((b.X - a.X) * t);
+        return x >= fromX && x <= toX;
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using PatrolCity.Engine;
+using PatrolCity.Engine.Navigation;
 
 namespace PatrolCity.Scenes;
 
@@ -40,6 +41,9 @@ public sealed class CityBuildResult
     public GameObject? Brother { get; internal set; }
 
     public GameObject? Vendor { get; internal set; }
+
+    /// <summary>The walkable-area mesh, given to the scene's navigation.</summary>
+    public NavMesh? NavMesh { get; internal set; }
 
     public int StaticBoxCount { get; internal set; }
 

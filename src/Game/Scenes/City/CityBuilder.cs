@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PatrolCity.Content;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Templates;
 
@@ -44,6 +45,11 @@ public static class CityBuilder
 
         result.GeometryMilliseconds = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        var mesh = CityNavigation.Build(layout);
+        NavMeshSystem.Of(context).SetMesh(scene, mesh);
+        result.NavMesh = mesh;
+        result.NavigationMilliseconds = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
         BuildColliders(context, root, layout, result);
         result.PhysicsMilliseconds = clock.Elapsed.TotalMilliseconds;
 
@@ -73,7 +79,6 @@ public static class CityBuilder
         }
 
         result.PopulationMilliseconds = clock.Elapsed.TotalMilliseconds;
-        _ = scene;
         return result;
     }
 

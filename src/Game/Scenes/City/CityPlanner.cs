@@ -85,23 +85,18 @@ internal sealed partial class CityPlanner
         PlanStreetProps();
         PlanSpawns();
         var ground = new List<CityGroundCell>(grid.Columns * grid.Rows / 2);
-        var nav = new List<CityNavPolygon>(ground.Capacity);
         for (var iz = 0; iz < grid.Rows; iz++)
         {
             for (var ix = 0; ix < grid.Columns; ix++)
             {
-                if (grid.Cell(ix, iz) is not { } cell)
+                if (grid.Cell(ix, iz) is { } cell)
                 {
-                    continue;
-                }
-
-                ground.Add(cell);
-                if (cell.Kind.IsNavigable())
-                {
-                    nav.Add(new CityNavPolygon(cell.Kind, cell.Rect, cell.Height));
+                    ground.Add(cell);
                 }
             }
         }
+
+        var nav = MergeNavigation(grid);
 
         PlanPlatformBoxes(grid);
         foreach (var b in _buildings)
@@ -136,6 +131,84 @@ internal sealed partial class CityPlanner
         _layout.IndexPlaces();
         return _layout;
     }
+
+    /// <summary>
+    /// The navigation polygons: cells of one kind and height merged into large rectangles (the builder joins
+    /// partly shared edges, so merged pieces need not meet their neighbours corner to corner), each pulled back by
+    /// <see cref="CityAreas.WallClearance"/> from every side that faces no walkable ground (a wall, building land,
+    /// the water), so a path along it keeps a body's width off the wall. Fewer, larger polygons keep path searches short.
+    /// </summary>
+    private static List<CityNavPolygon> MergeNavigation(GroundGrid grid)
+    {
+        var cols = grid.Columns;
+        var rows = grid.Rows;
+        bool Blocked(int x, int z) =>
+            x < 0 || z < 0 || x >= cols || z >= rows || grid.Cell(x, z) is not { } n || !n.Kind.IsNavigable();
+
+        // horizontal runs of cells alike in kind, height and what lies above and below them
+        var runs = new List<Run>();
+        for (var iz = 0; iz < rows; iz++)
+        {
+            var ix = 0;
+            while (ix < cols)
+            {
+                if (grid.Cell(ix, iz) is not { } cell || !cell.Kind.IsNavigable())
+                {
+                    ix++;
+                    continue;
+                }
+
+                var down = Blocked(ix, iz - 1);
+                var up = Blocked(ix, iz + 1);
+                var end = ix;
+                while (end + 1 < cols && grid.Cell(end + 1, iz) is { } next && next.Kind == cell.Kind && next.Height == cell.Height
+                    && Blocked(end + 1, iz - 1) == down && Blocked(end + 1, iz + 1) == up)
+                {
+                    end++;
+                }
+
+                runs.Add(new Run(iz, ix, end, cell.Kind, cell.Height, down, up, Blocked(ix - 1, iz), Blocked(end + 1, iz)));
+                ix = end + 1;
+            }
+        }
+
+        // stack runs of the same span, kind and sides on top of each other
+        var byKey = new Dictionary<(int, int, CityAreaKind, float, bool, bool), int>();
+        var merged = new List<(Run First, Run Last)>();
+        foreach (var r in runs)
+        {
+            var key = (r.X0, r.X1, r.Kind, r.Height, r.Left, r.Right);
+            if (byKey.TryGetValue(key, out var m) && merged[m].Last.Row == r.Row - 1 && !merged[m].Last.Up && !r.Down)
+            {
+                merged[m] = (merged[m].First, r);
+            }
+            else
+            {
+                byKey[key] = merged.Count;
+                merged.Add((r, r));
+            }
+        }
+
+        const float c = CityAreas.WallClearance;
+        var result = new List<CityNavPolygon>(merged.Count);
+        foreach (var (first, last) in merged)
+        {
+            var rect = new CityRect(grid.XLines[first.X0], grid.ZLines[first.Row], grid.XLines[first.X1 + 1], grid.ZLines[last.Row + 1]);
+            var shape = new CityRect(
+                first.Left ? rect.MinX + c : rect.MinX,
+                first.Down ? rect.MinZ + c : rect.MinZ,
+                first.Right ? rect.MaxX - c : rect.MaxX,
+                last.Up ? rect.MaxZ - c : rect.MaxZ);
+            if (shape.Width >= 0.1f && shape.Depth >= 0.1f)
+            {
+                result.Add(new CityNavPolygon(first.Kind, rect, first.Height, shape));
+            }
+        }
+
+        return result;
+    }
+
+    private readonly record struct Run(int Row, int X0, int X1, CityAreaKind Kind, float Height, bool Down, bool Up, bool Left, bool Right);
 
     // ---- painting helpers ----------------------------------------------------------------------------------------
 
