@@ -2,6 +2,9 @@ using PatrolCity.Content;
 using PatrolCity.Content.Audio;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Navigation;
+using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
 
@@ -27,8 +30,17 @@ public static class GameBoot
         GameStatics.ResetAll();
         var context = new GameContext(options.Seed);
         context.Log.Info($"boot: seed {options.Seed}");
-        context.AddSystem<IKeyValueStore>(options.Store ?? new InMemoryStore());
+        var store = options.Store ?? new InMemoryStore();
+        context.AddSystem(store);
+        if (store is SqliteStore sqlite)
+        {
+            // A scene load is a natural pause: fold the write-ahead log back into the save file there, not mid-play.
+            context.Scenes.SceneLoaded += _ => sqlite.Checkpoint();
+        }
+
+        UiSetup.Install(context, options.Input ?? new ScriptedInputSource(), options.Platform?.Invoke(context));
         PhysicsSystem.Install(context);
+        NavMeshSystem.Of(context);
         AudioSystem.Install(context, options.AudioOutput);
         foreach (var clip in Clips.Value)
         {

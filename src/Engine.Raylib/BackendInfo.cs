@@ -1,6 +1,0 @@
-namespace PatrolCity.Engine.Raylib;
-
-public static class BackendInfo
-{
-    public const string Name = "raylib";
-}

@@ -1,0 +1,48 @@
+namespace PatrolCity.Engine.Raylib;
+
+/// <summary>
+/// Checks for an X display before raylib is asked for a window: raylib ignores a failed connection and crashes inside
+/// window creation, so without this check a missing display is a segfault instead of a message.
+/// </summary>
+public static unsafe class DisplayProbe
+{
+    /// <summary>How to start the game without a desktop session; part of the message.</summary>
+    public const string HeadlessHint = "run it inside a desktop session, or headless with: xvfb-run -a PatrolCity.Desktop";
+
+    /// <summary>True when an X display can be opened; otherwise <paramref name="problem"/> is one line saying what is missing and how to run.</summary>
+    public static bool TryOpen(out string? problem)
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            problem = $"PatrolCity needs a graphical display, but DISPLAY is not set; {HeadlessHint}";
+            return false;
+        }
+
+        nint display;
+        try
+        {
+            display = X11.OpenDisplay(null);
+        }
+        catch (DllNotFoundException)
+        {
+            problem = "PatrolCity needs the X11 client library (libX11.so.6, Debian package libx11-6), which is not installed.";
+            return false;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            problem = "PatrolCity needs the X11 client library (libX11.so.6), but the one found is unusable.";
+            return false;
+        }
+
+        if (display == 0)
+        {
+            problem = $"PatrolCity could not open the X display \"{name}\"; {HeadlessHint}";
+            return false;
+        }
+
+        _ = X11.CloseDisplay(display);
+        problem = null;
+        return true;
+    }
+}

@@ -1,0 +1,458 @@
+using System.Numerics;
+using PatrolCity.Engine.Rendering;
+using Raylib_cs;
+using Material = PatrolCity.Engine.Rendering.Material;
+using Mesh = PatrolCity.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace PatrolCity.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame: every camera with a target texture into its texture, then the screen cameras in depth order, then
+/// the overlays (UI canvases, immediate-mode GUI). Static chunks and rare meshes go out one <c>DrawMesh</c> each, near to
+/// far; meshes shared by many renderers go out as one <c>DrawMeshInstanced</c> per (mesh, material).
+/// The engine's world is left-handed; GL's is right-handed. The view mirrors Z, so the picture is the engine's, and
+/// because a mirror reverses the on-screen winding, front faces are the clockwise ones: culling is flipped while 3D draws.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+    private const int EvictAfterFrames = 600;
+
+    private readonly GameContext _context;
+    private readonly RaylibTextures _textures;
+    private readonly Action<LogLevel, string> _log;
+    private readonly List<IOverlayRenderer> _overlays = [];
+    private readonly List<GpuMesh> _meshes = [];
+    private readonly List<Material> _materials = [];
+    private readonly DrawList _drawList = new();
+    private readonly HashSet<object> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly ShaderSlot _single;
+    private readonly ShaderSlot _instanced;
+    private long _frame;
+    private int _drawCalls;
+    private int _singles;
+    private int _instances;
+    private int _culled;
+    private int _cameraCount;
+    private double _submitMs;
+    private double _cullMs;
+    private double _presentMs;
+
+    public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
+    {
+        _context = context;
+        _textures = textures;
+        _log = log;
+        _single = new ShaderSlot(RL.LoadShaderFromMemory(LightingShaders.SingleVertex, LightingShaders.Fragment), instanced: false);
+        _instanced = new ShaderSlot(RL.LoadShaderFromMemory(LightingShaders.InstancedVertex, LightingShaders.Fragment), instanced: true);
+        if (!_single.Valid || !_instanced.Valid)
+        {
+            log(LogLevel.Error, "the lighting shaders did not compile; drawing with raylib's default shader");
+        }
+    }
+
+    public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
+
+    /// <summary>The world the renderer reads (created on first use).</summary>
+    public RenderWorld World => RenderWorld.Get(_context);
+
+    public void AddOverlay(IOverlayRenderer overlay)
+    {
+        if (_overlays.Contains(overlay))
+        {
+            return;
+        }
+
+        var i = 0;
+        while (i < _overlays.Count && _overlays[i].Order <= overlay.Order)
+        {
+            i++;
+        }
+
+        _overlays.Insert(i, overlay);
+    }
+
+    public void RemoveOverlay(IOverlayRenderer overlay) => _overlays.Remove(overlay);
+
+    /// <summary>Draws and presents one frame.</summary>
+    public void Render()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _frame++;
+        _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
+        _cullMs = 0;
+        var world = World;
+        var lighting = world.GetLighting();
+        var cameras = world.Cameras;
+
+        RL.BeginDrawing();
+
+        // 1. Cameras that draw into textures (the radar), so the screen pass and the UI can show them this frame.
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is null)
+            {
+                continue;
+            }
+
+            var rt = _textures.Target(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight);
+            RL.BeginTextureMode(rt);
+            Clear(cam, rt.Texture.Width, rt.Texture.Height, lighting, first: true);
+            DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
+            RL.EndTextureMode();
+        }
+
+        // 2. Screen cameras, lowest depth first.
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+        var first = true;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetTexture is not null)
+            {
+                continue;
+            }
+
+            Clear(cam, w, h, lighting, first);
+            first = false;
+            DrawScene(world, cam, w, h, lighting);
+        }
+
+        if (first)
+        {
+            RL.ClearBackground(Color.Black);
+        }
+
+        // 3. Screen-space layers.
+        var frame = new OverlayFrame(w, h, MathF.Min(w / 1280f, h / 720f), _context);
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            _overlays[i].DrawOverlay(frame);
+        }
+
+        var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+
+        if (_frame % EvictAfterFrames == 0)
+        {
+            EvictUnused();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+        {
+            m.Unload();
+            m.Source.BackendData = null;
+        }
+
+        _meshes.Clear();
+        foreach (var m in _materials)
+        {
+            if (m.BackendData is GpuMaterial gm)
+            {
+                gm.Free();
+            }
+
+            m.BackendData = null;
+        }
+
+        _materials.Clear();
+        _single.Unload();
+        _instanced.Unload();
+    }
+
+    // ---- passes ------------------------------------------------------------------------------------------------
+
+    private static void Clear(Camera cam, int width, int height, in FrameLighting lighting, bool first)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Sky:
+                RL.ClearBackground(ToColor(lighting.SkyHorizon));
+                if (!cam.Orthographic)
+                {
+                    DrawSky(cam, width, height, lighting);
+                }
+
+                break;
+            case CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToColor(cam.BackgroundColor));
+                break;
+            default:
+                if (first)
+                {
+                    RL.ClearBackground(ToColor(cam.BackgroundColor));
+                }
+
+                break;
+        }
+    }
+
+    // A screen-space gradient from the zenith colour down to the horizon line the camera's pitch puts on screen.
+    private static void DrawSky(Camera cam, int width, int height, in FrameLighting lighting)
+    {
+        var forward = cam.Transform.Forward;
+        var pitchUp = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var t = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        var horizonNdc = -MathF.Tan(Math.Clamp(pitchUp, -1.5f, 1.5f)) / t;
+        var horizonY = (int)((1f - horizonNdc) * 0.5f * height);
+        if (horizonY > 0)
+        {
+            RL.DrawRectangleGradientV(0, 0, width, horizonY, ToColor(lighting.SkyTop), ToColor(lighting.SkyHorizon));
+        }
+    }
+
+    private void DrawScene(RenderWorld world, Camera cam, int width, int height, in FrameLighting lighting)
+    {
+        _cameraCount++;
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _drawList.Build(world, cam, aspect, height);
+        _cullMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _culled += _drawList.CulledCount;
+
+        var t = cam.Transform;
+        var pos = t.Position;
+        var c3 = new Camera3D
+        {
+            Position = Mirror(pos),
+            Target = Mirror(pos + t.Forward),
+            Up = Mirror(t.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        var far = MathF.Min(cam.FarClipPlane, world.Quality.DrawDistance);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, far));
+        RL.BeginMode3D(c3);
+
+        // Engine (left-handed) to GL (right-handed): mirror Z in the view, and keep the clockwise faces.
+        Rlgl.Scalef(1f, 1f, -1f);
+        Rlgl.SetCullFace(CullFaceFront);
+        _single.SetFrame(lighting, pos);
+        _instanced.SetFrame(lighting, pos);
+
+        foreach (ref readonly var d in _drawList.Singles)
+        {
+            var gm = Gpu(d.Mesh);
+            var mat = GpuMaterialFor(d.Material);
+            var rm = mat.Single;
+            rm.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
+            rm.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(d.Material);
+            _single.SetMaterial(d.Material);
+            var transform = Matrix4x4.Transpose(d.World);
+            foreach (var part in gm.Parts)
+            {
+                RL.DrawMesh(part, rm, transform);
+                _drawCalls++;
+            }
+
+            _singles++;
+        }
+
+        foreach (ref readonly var g in _drawList.Instanced)
+        {
+            var gm = Gpu(g.Mesh);
+            var mat = GpuMaterialFor(g.Material);
+            var rm = mat.Instanced;
+            rm.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(g.Material);
+            _instanced.SetMaterial(g.Material);
+            foreach (var part in gm.Parts)
+            {
+                RL.DrawMeshInstanced(part, rm, g.Transforms, g.Count);
+                _drawCalls++;
+            }
+
+            _instances += g.Count;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFaceBack);
+        RL.EndMode3D();
+    }
+
+    // ---- GPU resources -----------------------------------------------------------------------------------------
+
+    private GpuMesh Gpu(Mesh mesh)
+    {
+        if (mesh.BackendData is not GpuMesh gm)
+        {
+            gm = GpuMesh.Upload(mesh);
+            mesh.BackendData = gm;
+            _meshes.Add(gm);
+        }
+        else if (gm.Version != mesh.Version)
+        {
+            gm.Reupload();
+        }
+
+        gm.LastUsedFrame = _frame;
+        return gm;
+    }
+
+    private GpuMaterial GpuMaterialFor(Material material)
+    {
+        if (material.BackendData is not GpuMaterial gm)
+        {
+            gm = new GpuMaterial(_single.Shader, _instanced.Shader);
+            material.BackendData = gm;
+            _materials.Add(material);
+        }
+
+        return gm;
+    }
+
+    private Texture2D TextureFor(Material material)
+    {
+        if (material.TextureName is { } name && _textures.TryGet(name, out var tex, out _))
+        {
+            return tex;
+        }
+
+        return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    // Meshes and materials of scenes long gone would otherwise stay on the GPU. Anything a live renderer still uses
+    // is kept, so an object far away for a while does not stall the frame it comes back in.
+    private void EvictUnused()
+    {
+        _inUse.Clear();
+        var batches = World.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            _inUse.Add(batches[i].Mesh);
+            _inUse.Add(batches[i].Material);
+        }
+
+        for (var i = _meshes.Count - 1; i >= 0; i--)
+        {
+            var m = _meshes[i];
+            if (_frame - m.LastUsedFrame > EvictAfterFrames && !_inUse.Contains(m.Source))
+            {
+                m.Unload();
+                m.Source.BackendData = null;
+                _meshes.RemoveAt(i);
+            }
+        }
+
+        for (var i = _materials.Count - 1; i >= 0; i--)
+        {
+            var m = _materials[i];
+            if (!_inUse.Contains(m) && m.BackendData is GpuMaterial gm)
+            {
+                gm.Free();
+                m.BackendData = null;
+                _materials.RemoveAt(i);
+            }
+        }
+
+        _inUse.Clear();
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A raylib material per shader for one engine material; the texture and colour are set per draw.</summary>
+    private sealed class GpuMaterial
+    {
+        public GpuMaterial(Shader single, Shader instanced)
+        {
+            Single = RL.LoadMaterialDefault();
+            Single.Shader = single;
+            Instanced = RL.LoadMaterialDefault();
+            Instanced.Shader = instanced;
+            Instanced.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        }
+
+        public Raylib_cs.Material Single;
+        public Raylib_cs.Material Instanced;
+
+        // UnloadMaterial would also unload the shared shaders; free only the map array.
+        public void Free()
+        {
+            RL.MemFree(Single.Maps);
+            RL.MemFree(Instanced.Maps);
+        }
+    }
+
+    /// <summary>A lighting shader and its uniform locations, with the last per-material values to skip redundant uploads.</summary>
+    private sealed class ShaderSlot
+    {
+        private readonly int _sunDirection;
+        private readonly int _sunColor;
+        private readonly int _ambient;
+        private readonly int _fogColor;
+        private readonly int _fogRange;
+        private readonly int _camera;
+        private readonly int _emissive;
+        private readonly int _unlit;
+        private readonly int _detail;
+        private Material? _lastMaterial;
+
+        public ShaderSlot(Shader shader, bool instanced)
+        {
+            Shader = shader;
+            Valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+            if (instanced)
+            {
+                // raylib feeds the per-instance matrix to the attribute in the model-matrix slot.
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
+
+            _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
+            _sunColor = RL.GetShaderLocation(shader, "sunColor");
+            _ambient = RL.GetShaderLocation(shader, "ambientColor");
+            _fogColor = RL.GetShaderLocation(shader, "fogColor");
+            _fogRange = RL.GetShaderLocation(shader, "fogRange");
+            _camera = RL.GetShaderLocation(shader, "cameraPosition");
+            _emissive = RL.GetShaderLocation(shader, "emissive");
+            _unlit = RL.GetShaderLocation(shader, "unlit");
+            _detail = RL.GetShaderLocation(shader, "detail");
+        }
+
+        public Shader Shader { get; }
+
+        public bool Valid { get; }
+
+        public void SetFrame(in FrameLighting l, Vector3 cameraPosition)
+        {
+            RL.SetShaderValue(Shader, _sunDirection, l.SunDirection, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _sunColor, l.SunColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(Shader, _camera, cameraPosition, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _detail, l.ShadingDetail, ShaderUniformDataType.Int);
+            _lastMaterial = null;
+        }
+
+        public void SetMaterial(Material m)
+        {
+            if (ReferenceEquals(m, _lastMaterial))
+            {
+                return;
+            }
+
+            _lastMaterial = m;
+            var e = m.Emissive;
+            RL.SetShaderValue(Shader, _emissive, new Vector3(e.R / 255f, e.G / 255f, e.B / 255f), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+
+        public void Unload()
+        {
+            if (Valid)
+            {
+                RL.UnloadShader(Shader);
+            }
+        }
+    }
+}

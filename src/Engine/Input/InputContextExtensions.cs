@@ -1,0 +1,8 @@
+namespace PatrolCity.Engine.Input;
+
+public static class InputContextExtensions
+{
+    /// <summary>The registered input system; a clear error when the composition root forgot it.</summary>
+    public static InputSystem Input(this GameContext context) =>
+        context.GetSystem<InputSystem>() ?? throw new InvalidOperationException("the input system is not installed (UiSetup.Install or AddSystem(InputSystem))");
+}

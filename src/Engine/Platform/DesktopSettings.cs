@@ -1,0 +1,68 @@
+namespace PatrolCity.Engine.Platform;
+
+/// <summary>
+/// Desktop preferences kept outside the game's own store: window, frame pacing, sound switch, mouse and key bindings.
+/// Loaded and saved by <see cref="DesktopSettingsStore"/>; <see cref="Normalize"/> pulls any value back into range.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxSize = 16384;
+    public const int MaxFpsCap = 1000;
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+
+    public int WindowWidth { get; set; } = 1280;
+
+    public int WindowHeight { get; set; } = 720;
+
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>Frames per second at most when vsync is off; 0 = no cap.</summary>
+    public int FpsCap { get; set; } = 60;
+
+    public bool SoundEnabled { get; set; } = true;
+
+    public float MouseSensitivityX { get; set; } = 1f;
+
+    public float MouseSensitivityY { get; set; } = 1f;
+
+    public bool InvertY { get; set; }
+
+    /// <summary>Hide and lock the pointer while playing.</summary>
+    public bool CaptureMouse { get; set; } = true;
+
+    /// <summary>Action name to key name, e.g. "Brake" → "Space". Missing actions keep their default key.</summary>
+    public Dictionary<string, string> KeyBindings { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Clamps sizes, rates and sensitivities into usable ranges and drops empty bindings.</summary>
+    public void Normalize()
+    {
+        WindowWidth = Math.Clamp(WindowWidth, MinWidth, MaxSize);
+        WindowHeight = Math.Clamp(WindowHeight, MinHeight, MaxSize);
+        FpsCap = Math.Clamp(FpsCap, 0, MaxFpsCap);
+        if (!Enum.IsDefined(WindowMode))
+        {
+            WindowMode = WindowMode.Windowed;
+        }
+
+        MouseSensitivityX = Sensitivity(MouseSensitivityX);
+        MouseSensitivityY = Sensitivity(MouseSensitivityY);
+        var bindings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (KeyBindings is not null)
+        {
+            foreach (var (action, key) in KeyBindings)
+            {
+                if (!string.IsNullOrWhiteSpace(action) && !string.IsNullOrWhiteSpace(key))
+                {
+                    bindings[action] = key;
+                }
+            }
+        }
+
+        KeyBindings = bindings;
+    }
+
+    private static float Sensitivity(float v) => float.IsFinite(v) ? Math.Clamp(v, 0.05f, 10f) : 1f;
+}

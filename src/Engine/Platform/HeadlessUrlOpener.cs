@@ -1,0 +1,27 @@
+namespace PatrolCity.Engine.Platform;
+
+/// <summary>Applies the same address policy as the desktop and records what would have been opened, without launching anything.</summary>
+public sealed class HeadlessUrlOpener : IUrlOpener
+{
+    private readonly List<string> _opened = [];
+    private readonly EngineLog _log;
+
+    public HeadlessUrlOpener(EngineLog log) => _log = log;
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public int RefusedCount { get; private set; }
+
+    public bool Open(string address)
+    {
+        if (!UrlPolicy.TryValidate(address, out var uri, out var reason))
+        {
+            RefusedCount++;
+            _log.Warn($"open address refused ({reason})");
+            return false;
+        }
+
+        _opened.Add(uri!.AbsoluteUri);
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+namespace PatrolCity.Engine.Platform;
+
+/// <summary>
+/// The desktop edition has no ads: every request is counted and nothing is shown. Deliberately never a
+/// placeholder ad, so the game flow around a request is exactly that of "no ad was ready".
+/// </summary>
+public sealed class NoAdService : IAdService
+{
+    public int RequestCount { get; private set; }
+
+    public bool IsInterstitialReady => false;
+
+    public void ShowInterstitial() => RequestCount++;
+}

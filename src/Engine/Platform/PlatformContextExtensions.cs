@@ -1,0 +1,8 @@
+namespace PatrolCity.Engine.Platform;
+
+public static class PlatformContextExtensions
+{
+    /// <summary>The registered platform services; a clear error when the composition root forgot them.</summary>
+    public static PlatformServices Platform(this GameContext context) =>
+        context.GetSystem<PlatformServices>() ?? throw new InvalidOperationException("platform services are not installed (UiSetup.Install or AddSystem(PlatformServices))");
+}

@@ -1,0 +1,88 @@
+namespace PatrolCity.Engine.Platform;
+
+/// <summary>
+/// Graphics quality levels 0 to 3 and the vertical-sync setting. Changing either raises an event the renderer
+/// listens to; nothing is stored here (the game keeps its own choice).
+/// </summary>
+public sealed class QualitySettings
+{
+    public const int LevelCount = 4;
+    public const int MaxVSyncCount = 4;
+
+    private static readonly QualityProfile[] DefaultProfiles =
+    [
+        new("Low", DrawDistance: 160f, FogDensity: 0.012f, ShadingDetail: 0, MsaaSamples: 0),
+        new("Medium", DrawDistance: 260f, FogDensity: 0.008f, ShadingDetail: 1, MsaaSamples: 0),
+        new("Good", DrawDistance: 360f, FogDensity: 0.006f, ShadingDetail: 2, MsaaSamples: 4),
+        new("High", DrawDistance: 500f, FogDensity: 0.004f, ShadingDetail: 2, MsaaSamples: 4),
+    ];
+
+    private readonly string[] _names;
+    private int _level;
+    private int _vSyncCount = 1;
+
+    public QualitySettings(int level = 1)
+    {
+        _names = new string[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            _names[i] = DefaultProfiles[i].Name;
+        }
+
+        _level = Math.Clamp(level, 0, LevelCount - 1);
+    }
+
+    /// <summary>Raised with the new level after it changed.</summary>
+    public event Action<int>? LevelChanged;
+
+    /// <summary>Raised with the new sync count after it changed.</summary>
+    public event Action<int>? VSyncChanged;
+
+    /// <summary>The current level, 0 (lowest) to 3 (highest); out-of-range values are clamped.</summary>
+    public int Level
+    {
+        get => _level;
+        set
+        {
+            var clamped = Math.Clamp(value, 0, LevelCount - 1);
+            if (clamped == _level)
+            {
+                return;
+            }
+
+            _level = clamped;
+            LevelChanged?.Invoke(clamped);
+        }
+    }
+
+    public IReadOnlyList<string> Names => _names;
+
+    public IReadOnlyList<QualityProfile> Profiles => DefaultProfiles;
+
+    public QualityProfile Current => DefaultProfiles[_level];
+
+    /// <summary>Display syncs per frame: 0 = off, 1 = every sync (the default).</summary>
+    public int VSyncCount
+    {
+        get => _vSyncCount;
+        set
+        {
+            var clamped = Math.Clamp(value, 0, MaxVSyncCount);
+            if (clamped == _vSyncCount)
+            {
+                return;
+            }
+
+            _vSyncCount = clamped;
+            VSyncChanged?.Invoke(clamped);
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vSyncCount > 0;
+        set => VSyncCount = value ? Math.Max(1, _vSyncCount) : 0;
+    }
+
+    public static QualityProfile ProfileOf(int level) => DefaultProfiles[Math.Clamp(level, 0, LevelCount - 1)];
+}

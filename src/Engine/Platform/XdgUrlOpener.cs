@@ -1,0 +1,66 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace PatrolCity.Engine.Platform;
+
+/// <summary>
+/// Opens https addresses with <c>xdg-open</c>, passing the address as the single entry of an argument list and never
+/// through a shell, so nothing in the address is ever interpreted.
+/// </summary>
+public sealed class XdgUrlOpener : IUrlOpener
+{
+    public const string Program = "xdg-open";
+
+    private readonly List<string> _opened = [];
+    private readonly EngineLog _log;
+
+    public XdgUrlOpener(EngineLog log) => _log = log;
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public int RefusedCount { get; private set; }
+
+    public bool Open(string address)
+    {
+        if (!UrlPolicy.TryValidate(address, out var uri, out var reason))
+        {
+            RefusedCount++;
+            _log.Warn($"open address refused ({reason})");
+            return false;
+        }
+
+        var info = CreateStartInfo(uri!);
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(info);
+            if (process is null)
+            {
+                _log.Error($"open address: {Program} did not start");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            _log.Error($"open address: could not run {Program} ({ex.Message}); install xdg-utils to open links");
+            return false;
+        }
+
+        _opened.Add(uri!.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>The process description for an address that already passed the policy.</summary>
+    internal static ProcessStartInfo CreateStartInfo(Uri uri)
+    {
+        var info = new ProcessStartInfo(Program)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+            RedirectStandardInput = false,
+            RedirectStandardOutput = false,
+            RedirectStandardError = false,
+        };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        return info;
+    }
+}

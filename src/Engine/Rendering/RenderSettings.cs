@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace PatrolCity.Engine.Rendering;
+
+/// <summary>
+/// A scene's look: ambient light, fog, the sky gradient and a sun used when the scene has no <see cref="DirectionalLight"/>.
+/// Put one on an object in each scene builder; the first enabled one is used, defaults otherwise.
+/// </summary>
+public sealed class RenderSettings : Component
+{
+    private RenderWorld? _world;
+
+    public Color32 AmbientColor { get; set; } = new(110, 118, 135);
+
+    /// <summary>Direction the fallback sun's light travels.</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+
+    public Color32 SunColor { get; set; } = new(255, 244, 214);
+
+    public bool Fog { get; set; } = true;
+
+    public Color32 FogColor { get; set; } = new(178, 196, 214);
+
+    /// <summary>Distance (m) where fog begins.</summary>
+    public float FogStart { get; set; } = 80f;
+
+    /// <summary>Distance (m) where fog hides everything. The quality's draw distance caps it.</summary>
+    public float FogEnd { get; set; } = 300f;
+
+    public Color32 SkyTopColor { get; set; } = new(70, 120, 200);
+
+    public Color32 SkyHorizonColor { get; set; } = new(178, 196, 214);
+
+    protected override void OnEnable()
+    {
+        _world = RenderWorld.Get(Context);
+        _world.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace PatrolCity.Engine.UI;
+
+public enum GuiCommandKind
+{
+    Label,
+    Box,
+    Button,
+    Texture,
+    FillRect,
+}

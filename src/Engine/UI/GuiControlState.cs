@@ -1,0 +1,9 @@
+namespace PatrolCity.Engine.UI;
+
+public enum GuiControlState
+{
+    Normal,
+    Hover,
+    Active,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace PatrolCity.Engine.UI;
+
+/// <summary>Measures the width of a run of text at a font size (pixels); the backend's font service implements it.</summary>
+public interface ITextMeasure
+{
+    float Measure(ReadOnlySpan<char> text, float fontSize);
+}

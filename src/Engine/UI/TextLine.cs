@@ -1,0 +1,4 @@
+namespace PatrolCity.Engine.UI;
+
+/// <summary>One laid-out line: a slice of the source string and its measured width.</summary>
+public readonly record struct TextLine(int Start, int Length, float Width);

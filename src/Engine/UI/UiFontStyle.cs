@@ -1,0 +1,7 @@
+namespace PatrolCity.Engine.UI;
+
+public enum UiFontStyle
+{
+    Normal,
+    Bold,
+}

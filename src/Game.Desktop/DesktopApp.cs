@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using PatrolCity.Desktop.Demo;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Platform;
+using PatrolCity.Engine.Raylib;
+using PatrolCity.Engine.Raylib.Audio;
+using PatrolCity.Engine.Raylib.Input;
+using PatrolCity.Engine.Raylib.UI;
+using PatrolCity.Engine.Rendering;
+
+namespace PatrolCity.Desktop;
+
+/// <summary>
+/// The composition root: the one place that makes the desktop backends, boots the game on them and runs the loop.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+
+    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr)
+    {
+        foreach (var note in options.Notes)
+        {
+            log.Warn(note);
+        }
+
+        var seed = options.Seed ?? Environment.TickCount;
+        log.Info($"PatrolCity {Version} starting (seed {seed}, data in {paths.DataDir}, log {log.FilePath ?? "stderr only"})");
+
+        var settings = DesktopSettingsStore.Load(paths.SettingsFile, out var settingsMessage);
+        if (settingsMessage is not null)
+        {
+            log.Warn(settingsMessage);
+        }
+
+        // raylib's trace goes to the log from the first line it writes.
+        try
+        {
+            RaylibLog.Install(log.Write);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            // The raylib package ships a native library for x64 Linux, not for ARM.
+            stderr.WriteLine($"patrolcity: the graphics library (raylib) cannot be loaded on this machine ({System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture}): {ex.Message}");
+            return ExitNoDisplay;
+        }
+
+        if (!DisplayProbe.TryOpen(out var problem))
+        {
+            stderr.WriteLine(problem);
+            log.FileOnly(problem!);
+            return ExitNoDisplay;
+        }
+
+        var quality = Engine.Rendering.QualityProfile.ForLevel(options.Quality ?? Engine.Rendering.QualityProfile.DefaultLevel);
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width ?? settings.WindowWidth,
+            Height = options.Height ?? settings.WindowHeight,
+            Fullscreen = options.Fullscreen ?? settings.WindowMode == WindowMode.Fullscreen,
+            Vsync = settings.Vsync,
+            MsaaSamples = quality.MsaaSamples,
+            ScreenshotDirectory = paths.ScreenshotsDir,
+        };
+        using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
+        if (window is null)
+        {
+            stderr.WriteLine(problem);
+            log.FileOnly(problem!);
+            return ExitNoDisplay;
+        }
+
+        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir });
+        if (store.Message is not null)
+        {
+            log.Warn(store.Message);
+        }
+
+        store.MessageChanged += (_, _) =>
+        {
+            if (store.Message is not null)
+            {
+                log.Warn(store.Message);
+            }
+        };
+
+        var clock = Stopwatch.StartNew();
+        using var audioOutput = options.NoAudio ? null : new RaylibAudioOutput(log.Warn, () => clock.Elapsed.TotalSeconds);
+        var input = new RaylibInputSource();
+        var context = GameBoot.Create(new GameBootOptions
+        {
+            Seed = seed,
+            Store = store,
+            AudioOutput = audioOutput,
+            Input = input,
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+        });
+        context.Log.Written += log.Write;
+        context.AddSystem(settings);
+        context.AddSystem(options);
+        var world = RenderWorld.Get(context);
+        world.QualityLevel = quality.Level;
+        var platform = context.GetSystem<PlatformServices>()!;
+        if (options.Quality is null)
+        {
+            // The game's own quality choice (stored with its progress) drives the renderer from here on.
+            platform.Quality.LevelChanged += level => world.QualityLevel = level;
+        }
+
+        // Focus loss mutes; pausing on it is the game's business (it listens to the same event).
+        var focus = new FocusState { SoundEnabled = settings.SoundEnabled && !options.NoAudio };
+        context.AddSystem(focus);
+        var audio = AudioSystem.Of(context);
+        audio.Muted = focus.AudioMuted;
+        focus.FocusChanged += _ => audio.Muted = focus.AudioMuted;
+
+        var settingsChanged = false;
+        window.FocusChanged += focus.SetFocus;
+        window.FullscreenChanged += full =>
+        {
+            settings.WindowMode = full ? WindowMode.Fullscreen : WindowMode.Windowed;
+            settingsChanged = true;
+        };
+        context.AddSystem(window);
+
+        using var textures = new RaylibTextures(context);
+        using var fonts = new RaylibFontService(FontLocator.FindSans(log.Write), log.Write);
+        using var renderer = new RaylibRenderer(context, textures, log.Write);
+        context.AddSystem(textures);
+        context.AddSystem<IFontService>(fonts);
+        context.AddSystem(fonts);
+        context.AddSystem(renderer);
+        renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
+
+        RegisterDemo(context, renderer, fonts, textures);
+        var scene = options.Scene ?? DemoScenes.Demo;
+        if (!context.Scenes.IsRegistered(scene))
+        {
+            stderr.WriteLine($"patrolcity: there is no scene {scene}.");
+            return ExitNoDisplay;
+        }
+
+        context.Scenes.LoadSceneNow(scene);
+        var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
+        loop.Run();
+
+        if (!window.IsFullscreen && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight) && options.Width is null && options.Height is null)
+        {
+            settings.WindowWidth = window.Width;
+            settings.WindowHeight = window.Height;
+            settingsChanged = true;
+        }
+
+        if (settingsChanged && !DesktopSettingsStore.TrySave(settings, paths.SettingsFile, out var saveMessage))
+        {
+            log.Warn(saveMessage!);
+        }
+
+        log.Info("PatrolCity closed");
+        return loop.FailedScreenshots > 0 ? ExitFailure : ExitOk;
+    }
+
+    public static string Version =>
+        typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    // HACK: until the game's scenes draw something, the desktop starts in its own demo scene (the city load test is
+    // next to it); --scene 0..4 opens the game's scenes.
+    private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
+    {
+        DemoScenes.Register(context);
+        renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));
+    }
+}

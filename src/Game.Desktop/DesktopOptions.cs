@@ -1,0 +1,29 @@
+namespace PatrolCity.Desktop;
+
+/// <summary>What the command line asked for. Null means "not given": the settings file or the default decides.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>True for --fullscreen, false for --windowed.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool NoAudio { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Quality { get; init; }
+
+    public int? Scene { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    public double? QuitAfter { get; init; }
+
+    /// <summary>Values that were pulled into range (said once on stderr, not an error).</summary>
+    public IReadOnlyList<string> Notes { get; init; } = [];
+}

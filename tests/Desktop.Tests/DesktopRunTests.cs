@@ -1,0 +1,85 @@
+namespace PatrolCity.Tests.Desktop;
+
+/// <summary>The real executable, as a player (or CI) starts it.</summary>
+public sealed class DesktopRunTests : IDisposable
+{
+    private readonly DesktopProcess _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [XvfbFact]
+    public void Under_xvfb_it_draws_a_real_picture_and_exits_cleanly_when_asked()
+    {
+        var shot = Path.Combine(_run.Root, "shots", "frame.png");
+        var (exit, _, err) = _run.Run(underXvfb: true, ["--scene", "100", "--no-audio", "--screenshot-at", $"1:{shot}", "--quit-after", "1.5", "--quality", "1"]);
+
+        Assert.True(exit == 0, $"exit code {exit}; stderr:\n{err}");
+        Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{err}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = png.DistinctColours();
+        Assert.True(colours >= 300, $"only {colours} distinct colours: the picture is close to blank");
+
+        // The orientation demo (scene 100): red stands right of the middle, blue left (a mirrored world would swap them).
+        Assert.True(CountNear(png, 720, 900, (205, 35, 35)) > 500, "no red marker right of the middle");
+        Assert.True(CountNear(png, 380, 560, (35, 75, 205)) > 500, "no blue marker left of the middle");
+        Assert.True(CountNear(png, 380, 560, (205, 35, 35)) < 50, "red appears on the left");
+
+        var log = File.ReadAllText(Path.Combine(_run.StateDir, "patrolcity.log"));
+        Assert.Contains("raylib: ", log, StringComparison.Ordinal);
+        Assert.Contains("screenshot at", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_what_is_missing_and_exits_2()
+    {
+        var (exit, output, err) = _run.Run(underXvfb: false, ["--quit-after", "1"]);
+
+        Assert.Equal(2, exit);
+        Assert.Equal(string.Empty, output);
+        Assert.Contains("DISPLAY is not set", err, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_an_unreachable_display_it_names_it_and_exits_2()
+    {
+        var (exit, _, err) = _run.Run(underXvfb: false, ["--quit-after", "1"], display: ":917");
+
+        Assert.Equal(2, exit);
+        Assert.Contains("could not open the X display \":917\"", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_and_bad_options_need_no_display()
+    {
+        var (exit, output, _) = _run.Run(underXvfb: false, ["--version"]);
+        Assert.Equal(0, exit);
+        Assert.StartsWith("0.1.0", output.Trim(), StringComparison.Ordinal);
+
+        var (badExit, _, err) = _run.Run(underXvfb: false, ["--quality", "9"]);
+        Assert.Equal(2, badExit);
+        Assert.Contains("--quality must be 0, 1, 2 or 3", err, StringComparison.Ordinal);
+    }
+
+    private static int CountNear(PngImage png, int x0, int x1, (int R, int G, int B) colour)
+    {
+        var n = 0;
+        for (var y = 150; y < 600; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                if (Math.Abs(r - colour.R) < 40 && Math.Abs(g - colour.G) < 40 && Math.Abs(b - colour.B) < 40)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Rendering;
+using PatrolCity.Tests.Core;
+
+namespace PatrolCity.Tests.Rendering;
+
+public class DrawListTests
+{
+    private static readonly Mesh Box = Mesh.CreateBox(Vector3.One);
+
+    [Fact]
+    public void Renderers_sharing_a_mesh_and_material_are_drawn_instanced_with_their_tints_packed()
+    {
+        var lamp = new Material("Lamp", new Color32(255, 255, 255));
+        var other = new Material("Other");
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            for (var i = 0; i < 10; i++)
+            {
+                Add(ctx, Box, lamp, new Vector3(i - 5f, 0f, 20f)).Color = new Color32((byte)(i * 20), 0, 255);
+            }
+
+            Add(ctx, Box, other, new Vector3(0f, 0f, 30f));
+            Add(ctx, Box, other, new Vector3(0f, 0f, 10f));
+        });
+
+        var list = Build(scene);
+
+        Assert.Equal(1, list.InstancedCount);
+        var group = list.Instanced[0];
+        Assert.Same(lamp, group.Material);
+        Assert.Equal(10, group.Count);
+        Assert.Equal(2, list.SingleCount);
+        Assert.True(list.Singles[0].DistanceSquared < list.Singles[1].DistanceSquared, "singles go near to far");
+
+        // Column-major for GL: translation in the last column, tint in the bottom row.
+        var packed = group.Transforms[..group.Count];
+        Assert.Contains(packed, m => MathF.Abs(m.M14 - -5f) < 1e-5f && MathF.Abs(m.M34 - 20f) < 1e-5f && m.M41 == 0f && m.M43 == 1f);
+        Assert.Contains(packed, m => MathF.Abs(m.M41 - (180f / 255f)) < 1e-5f && m.M44 == 1f);
+    }
+
+    [Fact]
+    public void What_is_behind_outside_too_far_or_on_a_hidden_layer_is_not_drawn()
+    {
+        var scene = new TestScene(ctx =>
+        {
+            var cam = AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            cam.CullingMask = ~(1 << 5);
+            Add(ctx, Box, null, new Vector3(0f, 0f, 10f)).GameObject.Name = "ahead";
+            Add(ctx, Box, null, new Vector3(0f, 0f, -10f)).GameObject.Name = "behind";
+            Add(ctx, Box, null, new Vector3(50f, 0f, 10f)).GameObject.Name = "far right";
+            Add(ctx, Box, null, new Vector3(0f, 0f, 5000f)).GameObject.Name = "beyond draw distance";
+            var hidden = Add(ctx, Box, null, new Vector3(1f, 0f, 10f));
+            hidden.GameObject.Layer = 5;
+        });
+
+        var list = Build(scene);
+
+        Assert.Equal(1, list.VisibleCount);
+        Assert.Equal(4, list.CulledCount);
+    }
+
+    [Fact]
+    public void Switching_material_or_disabling_moves_a_renderer_between_batches()
+    {
+        MeshRenderer? r = null;
+        var red = new Material("Red", Color32.Red);
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            r = Add(ctx, Box, null, new Vector3(0f, 0f, 5f));
+        });
+        var world = RenderWorld.Get(scene.Context);
+        Assert.Same(world.DefaultMaterial, world.Batches.Single().Material);
+
+        r!.Material = red;
+        Assert.Same(red, world.Batches.Single().Material);
+
+        r.GameObject.SetActive(false);
+        Assert.Empty(world.Batches);
+        Assert.Equal(0, Build(scene).SingleCount);
+
+        r.GameObject.SetActive(true);
+        Assert.Equal(1, Build(scene).SingleCount);
+    }
+
+    [Fact]
+    public void A_moving_object_is_culled_where_it_is_now()
+    {
+        MeshRenderer? r = null;
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            r = Add(ctx, Box, null, new Vector3(0f, 0f, 5f));
+        });
+
+        Assert.Equal(1, Build(scene).SingleCount);
+        r!.Transform.Position = new Vector3(0f, 0f, -5f);
+        Assert.Equal(0, Build(scene).SingleCount);
+    }
+
+    [Fact]
+    public void Building_the_list_again_allocates_nothing()
+    {
+        var shared = new Material("Shared");
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            for (var i = 0; i < 200; i++)
+            {
+                Add(ctx, Box, shared, new Vector3(i % 20, i / 20, 30f));
+                Add(ctx, Mesh.CreateBox(Vector3.One), null, new Vector3(i % 20, i / 20, 40f));
+            }
+        });
+        var world = RenderWorld.Get(scene.Context);
+        var cam = Camera.GetMain(scene.Context)!;
+        var list = new DrawList();
+        list.Build(world, cam, 16f / 9f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        list.Build(world, cam, 16f / 9f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(400, list.VisibleCount);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_tagged_one_else_the_lowest_depth_drawing_to_the_screen()
+    {
+        Camera? radar = null, low = null, high = null, tagged = null;
+        var scene = new TestScene(ctx =>
+        {
+            radar = AddCamera(ctx, Vector3.Zero, -Vector3.UnitY, tag: false);
+            radar.TargetTexture = "Radar";
+            radar.Depth = -10f;
+            high = AddCamera(ctx, Vector3.Zero, Vector3.UnitZ, tag: false);
+            high.Depth = 5f;
+            low = AddCamera(ctx, Vector3.Zero, Vector3.UnitZ, tag: false);
+            low.Depth = 1f;
+        });
+        var world = RenderWorld.Get(scene.Context);
+
+        Assert.Same(low, world.MainCamera);
+        Assert.Equal(new[] { radar!, low!, high! }, world.Cameras);
+
+        var go = scene.Context.CreateObject("tagged");
+        go.Tag = Camera.MainCameraTag;
+        tagged = go.AddComponent<Camera>();
+        tagged.Depth = 50f;
+        Assert.Same(tagged, Camera.GetMain(scene.Context));
+
+        go.SetActive(false);
+        Assert.Same(low, Camera.GetMain(scene.Context));
+    }
+
+    [Fact]
+    public void A_point_to_the_right_shows_right_of_centre_and_one_above_shows_higher()
+    {
+        Camera? cam = null;
+        var scene = new TestScene(ctx => cam = AddCamera(ctx, new Vector3(0f, 1f, -10f), Vector3.UnitZ));
+        var view = new Vector2(1280f, 720f);
+
+        var right = cam!.WorldToScreenPoint(new Vector3(2f, 1f, 0f), view);
+        var up = cam.WorldToScreenPoint(new Vector3(0f, 3f, 0f), view);
+        var (origin, dir) = cam.ScreenPointToRay(new Vector2(right.X, right.Y), view);
+
+        Assert.True(right.X > 640f && MathF.Abs(right.Y - 360f) < 1e-3f, $"got {right}");
+        Assert.True(up.Y < 360f, $"got {up}");
+        Assert.Equal(10f, right.Z, 3);
+        var hit = origin + (dir * (10f / dir.Z));
+        Assert.True(Vector3.Distance(hit, new Vector3(2f, 1f, 0f)) < 1e-3f, $"ray hits {hit}");
+        _ = scene;
+    }
+
+    [Theory]
+    [InlineData(0, 150f)]
+    [InlineData(3, 600f)]
+    public void Fog_closes_in_before_the_draw_distance_of_the_quality_level(int level, float drawDistance)
+    {
+        var scene = new TestScene(ctx =>
+        {
+            var s = ctx.CreateObject("env").AddComponent<RenderSettings>();
+            s.FogStart = 100f;
+            s.FogEnd = 1000f;
+        });
+        var world = RenderWorld.Get(scene.Context);
+        world.QualityLevel = level;
+
+        var l = world.GetLighting();
+
+        Assert.Equal(drawDistance, world.Quality.DrawDistance);
+        Assert.Equal(drawDistance, l.FogEnd);
+        Assert.True(l.FogStart < l.FogEnd);
+        Assert.Equal(level, l.ShadingDetail);
+    }
+
+    private static DrawList Build(TestScene scene)
+    {
+        var list = new DrawList();
+        list.Build(RenderWorld.Get(scene.Context), Camera.GetMain(scene.Context)!, 16f / 9f);
+        return list;
+    }
+
+    private static Camera AddCamera(GameContext ctx, Vector3 position, Vector3 forward, bool tag = true)
+    {
+        var go = ctx.CreateObject("cam");
+        if (tag)
+        {
+            go.Tag = Camera.MainCameraTag;
+        }
+
+        go.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(forward, MathF.Abs(forward.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
+        return go.AddComponent<Camera>();
+    }
+
+    private static MeshRenderer Add(GameContext ctx, Mesh mesh, Material? material, Vector3 position)
+    {
+        var go = ctx.CreateObject("r");
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}
