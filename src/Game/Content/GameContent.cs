@@ -14,7 +14,7 @@ public static class GameContent
     public static readonly string[] RequiredNames =
     [
         TemplateNames.Blood, TemplateNames.DeathBlood, TemplateNames.Smoke, TemplateNames.Fire, TemplateNames.Blast,
-        TemplateNames.AfterDamage, TemplateNames.Snow,
+        TemplateNames.AfterDamage, TemplateNames.Snow, CityMaterials.BlackMat, CityMaterials.InventoryButton,
         SoundNames.Swoosh, SoundNames.PlayerHurt, SoundNames.MoneyCollect, SoundNames.M9Pistol, SoundNames.EnemyDeath, SoundNames.EnemyHurt,
     ];
 
@@ -40,6 +40,8 @@ public static class GameContent
 
             context.Resources.Register(t.Name, t);
         }
+
+        CityMaterials.Register(context);
     }
 
     /// <summary>The required names that have no resource in <paramref name="context"/> (empty when all is well).</summary>

@@ -114,7 +114,7 @@ public sealed class CityBuilderTests
     public void APedestrianWalksAroundTheBlockOnTheSidewalksAndCrossings()
     {
         // a civilian at the north-west corner of the station's block walks to the far corner diagonally across the junction
-        var s = new CityTestScene(CityBuildOptions.StaticOnly, (ctx, city) =>
+        var s = new CityTestScene(CityTestScene.Bare, (ctx, city) =>
             ctx.Instantiate(GameContent.Template(ctx, TemplateNames.Civilian(1)), new Vector3(-143.5f, CityLayout.SidewalkLevel, -231.5f), Quaternion.Identity).Name = "Walker");
         var walker = s.Context.Find("Walker")!;
         var agent = walker.GetComponent<NavMeshAgent>()!;
@@ -140,7 +140,7 @@ public sealed class CityBuilderTests
     [Fact]
     public void TrafficDrivesDownTheRoadOnTheRightHandLane()
     {
-        var s = new CityTestScene(CityBuildOptions.StaticOnly, (ctx, city) =>
+        var s = new CityTestScene(CityTestScene.Bare, (ctx, city) =>
         {
             var car = ctx.Instantiate(GameContent.Template(ctx, TemplateNames.TrafficCar(1)), CityTestScene.Layout.TrafficSpawns[5].Position, Quaternion.Identity);
             car.Name = "Driver";
@@ -167,5 +167,24 @@ public sealed class CityBuilderTests
         // the whole body stays in the north-bound lane: right of the centre line, clear of the kerb
         Assert.True(minX - 0.95f >= centreLine, $"the car strayed left to {minX}");
         Assert.True(maxX + 0.95f <= centreLine + CityLayout.LaneWidth + 0.05f, $"the car strayed right to {maxX}");
+    }
+
+    [Fact]
+    public void TheStaticWorldIsDrawnInAFewLargeChunks()
+    {
+        var s = new CityTestScene(CityBuildOptions.StaticOnly);
+        var chunks = s.City.Chunks;
+        Assert.InRange(chunks.Count, 20, 200);
+        var meshes = chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToList();
+        Assert.All(meshes, r => Assert.True(r.IsStatic && r.Mesh!.Uses16BitIndices));
+        Assert.Equal(s.City.ChunkVertexCount, meshes.Sum(r => r.Mesh!.VertexCount));
+
+        // every building style's facade is drawn with its own textured material
+        var textured = meshes.Where(r => r.Material!.TextureName is not null).Select(r => r.Material!.TextureName!).Distinct().ToList();
+        foreach (var style in Enum.GetValues<FacadeStyle>())
+        {
+            Assert.Contains(CitySurfaces.Facade(style), textured);
+            Assert.NotNull(s.Context.Resources.Load<Engine.Rendering.Texture2DData>(CitySurfaces.Facade(style)));
+        }
     }
 }

@@ -275,7 +275,10 @@ public sealed class CityLayoutLintTests
         {
             for (var j = i + 1; j < buildings.Count; j++)
             {
-                Assert.False(buildings[i].Footprint.Overlaps(buildings[j].Footprint), $"{buildings[i].Name} {buildings[i].Footprint} overlaps {buildings[j].Name} {buildings[j].Footprint}");
+                if (buildings[i].Footprint.Overlaps(buildings[j].Footprint))
+                {
+                    Assert.Fail($"{buildings[i].Name} {buildings[i].Footprint} overlaps {buildings[j].Name} {buildings[j].Footprint}");
+                }
             }
         }
     }
@@ -293,7 +296,10 @@ public sealed class CityLayoutLintTests
                 }
 
                 var own = b.Interior is { } room && poly.Kind is CityAreaKind.Interior or CityAreaKind.Doorway && b.Footprint.Inset(-0.01f).Contains(poly.Rect.Center.X, poly.Rect.Center.Y);
-                Assert.True(own, $"{b.Name} {b.Footprint} covers a {poly.Kind} cell {poly.Rect}");
+                if (!own)
+                {
+                    Assert.Fail($"{b.Name} {b.Footprint} covers a {poly.Kind} cell {poly.Rect}");
+                }
             }
         }
     }

@@ -17,11 +17,14 @@ internal sealed class CityTestScene
         GameContent.Register(Context);
         Context.Scenes.Register(0, "city", scene =>
         {
-            City = CityBuilder.Build(Context, scene, Layout, options ?? CityBuildOptions.StaticOnly);
+            City = CityBuilder.Build(Context, scene, Layout, options ?? Bare);
             extra?.Invoke(Context, City);
         });
         Context.Scenes.LoadSceneNow(0);
     }
+
+    /// <summary>The static world without drawing or population: what most tests of the city need.</summary>
+    public static CityBuildOptions Bare { get; } = new() { Characters = false, Cars = false, Pickups = false, Geometry = false };
 
     /// <summary>The default city, laid out once for all tests (it is immutable data).</summary>
     public static CityLayout Layout => _layout ??= CityLayout.Create();

@@ -4,6 +4,7 @@ using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Rendering;
 using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
@@ -41,7 +42,20 @@ public static class CityBuilder
         {
             var geometry = CityGeometry.Build(layout);
             result.ChunkVertexCount = geometry.VertexCount;
+            var world = context.CreateObject("Static", root.Transform);
+            var i = 0;
+            foreach (var chunk in geometry.Chunks)
+            {
+                var go = context.CreateObject($"Chunk {i++} {chunk.Surface}", world.Transform);
+                var r = go.AddComponent<MeshRenderer>();
+                r.IsStatic = true;
+                r.Mesh = ToMesh(go.Name, chunk.Geometry);
+                r.Material = CityMaterials.ForSurface(chunk.Surface);
+                result.Chunks.Add(go);
+            }
         }
+
+        AddSky(context, root);
 
         result.GeometryMilliseconds = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
@@ -136,14 +150,42 @@ public static class CityBuilder
     private static string TrafficTemplate(int i) =>
         i % 5 == 4 ? TemplateNames.Taxi : TemplateNames.TrafficCar((i % TemplateNames.TrafficCarCount) + 1);
 
+    // ---- drawing -------------------------------------------------------------------------------------------------
+
+    private static Mesh ToMesh(string name, Content.GeometryBuffer g)
+    {
+        var colors = new Color32[g.VertexCount];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = g.Colors[i];
+            colors[i] = new Color32(c.R, c.G, c.B, c.A);
+        }
+
+        return new Mesh(name, [.. g.Positions], [.. g.Normals], colors, [.. g.Uvs], [.. g.Indices]);
+    }
+
+    /// <summary>A clear day: sky from deep blue to a hazy horizon, fog that swallows the far blocks, a low warm sun.</summary>
+    private static void AddSky(GameContext context, GameObject root)
+    {
+        var sky = context.CreateObject("RenderSettings", root.Transform).AddComponent<RenderSettings>();
+        sky.SkyTopColor = new Color32(62, 110, 190);
+        sky.SkyHorizonColor = new Color32(196, 208, 218);
+        sky.FogColor = new Color32(190, 202, 212);
+        sky.FogStart = 140f;
+        sky.FogEnd = 520f;
+        sky.AmbientColor = new Color32(118, 124, 138);
+        sky.SunColor = new Color32(255, 242, 214);
+        sky.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.75f, 0.5f));
+    }
+
     // ---- physics -------------------------------------------------------------------------------------------------
 
     private static void BuildColliders(GameContext context, GameObject root, CityLayout layout, CityBuildResult result)
     {
         // Three owners, so a ray or a contact can tell the ground from a building from a lamp post by name.
-        var ground = context.CreateObject(GroundCollidersName, root.Transform).AddComponent<StaticGeometry>();
-        var buildings = context.CreateObject(BuildingCollidersName, root.Transform).AddComponent<StaticGeometry>();
-        var props = context.CreateObject(PropCollidersName, root.Transform).AddComponent<StaticGeometry>();
+        var ground = context.CreateObject(GroundCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        var buildings = context.CreateObject(BuildingCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        var props = context.CreateObject(PropCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
         foreach (var box in layout.StaticBoxes)
         {
             var owner = box.Kind switch
@@ -186,9 +228,22 @@ public static class CityBuilder
             var solid = context.CreateObject(s.Name, go.Transform);
             solid.Transform.SetPositionAndRotation(s.Center, Quaternion.Identity);
             solid.AddComponent<BoxCollider>().Size = s.HalfExtents * 2f;
+            AddBars(solid.Transform, s);
         }
 
         return go;
+    }
+
+    /// <summary>A gate of bars: top and bottom rails and uprights a hand's width apart, drawn with the shared parts.</summary>
+    private static void AddBars(Transform gate, PlaceSolid s)
+    {
+        var h = s.HalfExtents;
+        Parts.Add(gate, "Top", Shape.Box, new Vector3(0f, h.Y - 0.06f, 0f), new Vector3(h.X * 2f, 0.12f, h.Z * 2f), s.Color);
+        Parts.Add(gate, "Bottom", Shape.Box, new Vector3(0f, -h.Y + 0.06f, 0f), new Vector3(h.X * 2f, 0.12f, h.Z * 2f), s.Color);
+        for (var x = -h.X + 0.06f; x <= h.X; x += 0.16f)
+        {
+            Parts.Add(gate, "Bar", Shape.Cylinder, new Vector3(x, 0f, 0f), new Vector3(0.04f, h.Y * 2f, 0.04f), s.Color);
+        }
     }
 
     private static GameObject AddTrigger(GameContext context, Transform parent, PlaceTrigger t)
