@@ -1,4 +1,5 @@
 using PatrolCity.Engine;
+using PatrolCity.Scenes;
 
 namespace PatrolCity;
 
@@ -12,6 +13,9 @@ internal static class GameScenes
         context.Scenes.Register(GameBoot.CareerScene, "Career", scene => Placeholder(context, "Career"));
         context.Scenes.Register(GameBoot.ChaseScene, "Chase", scene => Placeholder(context, "Chase"));
         context.Scenes.Register(GameBoot.FreeScene, "Free", scene => Placeholder(context, "Free"));
+
+        // HACK: viewpoints on the city (110 to 113) until the game's scenes place their cameras in it.
+        CityScene.Register(context);
     }
 
     // HACK: stands in for a scene until its builder lands.

@@ -18,8 +18,8 @@ public sealed class CityGeometry
 
     private static readonly CityColor Paint = CityColor.FromHex("e6e2d6");
     private static readonly CityColor Yellow = CityColor.FromHex("d8b440");
-    private static readonly CityColor KerbFace = CityColor.FromHex("8c8981");
-    private static readonly CityColor KerbTop = CityColor.FromHex("c9c5bb");
+    private static readonly CityColor KerbFace = CityColor.FromHex("7c7972");
+    private static readonly CityColor KerbTop = CityColor.FromHex("a8a59d");
     private static readonly CityColor QuayWall = CityColor.FromHex("6f6a60");
     private static readonly CityColor WaterColor = CityColor.FromHex("2f5d6e");
     private static readonly CityColor SeaColor = CityColor.FromHex("2c5566");
@@ -264,8 +264,8 @@ public sealed class CityGeometry
 
                         var buf = Buffer(mid, CitySurfaces.Ground, 8);
                         buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace);
-                        var a = from + (inward * 0.22f);
-                        var b = to + (inward * 0.22f);
+                        var a = from + (inward * 0.18f);
+                        var b = to + (inward * 0.18f);
                         const float top = CityLayout.SidewalkLevel + 0.004f;
                         buf.AddQuad(new Vector3(from.X, top, from.Y), new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(to.X, top, to.Y), Vector3.UnitY, KerbTop);
                         return;

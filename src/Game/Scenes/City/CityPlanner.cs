@@ -19,15 +19,15 @@ internal sealed partial class CityPlanner
     private const float HarbourSouthZ = QuayEdgeZ - 165f;
 
     private static readonly CityColor RoadColor = CityColor.FromHex("3b3e42");
-    private static readonly CityColor SidewalkColor = CityColor.FromHex("a9a59c");
-    private static readonly CityColor CornerColor = CityColor.FromHex("b1ada3");
-    private static readonly CityColor PlazaColor = CityColor.FromHex("c2b7a2");
-    private static readonly CityColor PathColor = CityColor.FromHex("b9a98a");
+    private static readonly CityColor SidewalkColor = CityColor.FromHex("9b978e");
+    private static readonly CityColor CornerColor = CityColor.FromHex("a29e95");
+    private static readonly CityColor PlazaColor = CityColor.FromHex("b0a691");
+    private static readonly CityColor PathColor = CityColor.FromHex("a8997c");
     private static readonly CityColor ParkColor = CityColor.FromHex("4f7d3a");
     private static readonly CityColor GardenColor = CityColor.FromHex("5e8a43");
-    private static readonly CityColor QuayColor = CityColor.FromHex("8e8a80");
+    private static readonly CityColor QuayColor = CityColor.FromHex("838076");
     private static readonly CityColor ParkingColor = CityColor.FromHex("46494c");
-    private static readonly CityColor YardColor = CityColor.FromHex("8c877c");
+    private static readonly CityColor YardColor = CityColor.FromHex("7f7a70");
     private static readonly CityColor LawnColor = CityColor.FromHex("5a7f43");
 
     private readonly GameRandom _rng;

@@ -46,11 +46,11 @@ internal static class PropMeshes
                 }
                 else
                 {
-                    // two crossed gems read as a leafy crown from any side
+                    // a rounded crown with a smaller one on top, so it reads as leaves and not as a spinning top
                     var s = 1f + ((p.Variant % 3) * 0.18f);
-                    var c = f + new Vector3(0, 3.4f * s, 0);
-                    g.AddGem(c, new Vector3(1.8f, 1.6f, 1.8f) * s, Leaves[p.Variant % 4]);
-                    g.AddGem(c + new Vector3(0.3f, 0.5f, -0.2f) * s, new Vector3(1.3f, 1.4f, 1.3f) * s, Leaves[(p.Variant + 1) % 4]);
+                    var c = f + new Vector3(0, 3.3f * s, 0);
+                    g.AddBall(c, new Vector3(1.75f, 1.45f, 1.75f) * s, Leaves[p.Variant % 4]);
+                    g.AddGem(c + new Vector3(0.25f, 1.1f, -0.15f) * s, new Vector3(1.05f, 0.8f, 1.05f) * s, Leaves[(p.Variant + 1) % 4]);
                 }
 
                 break;
