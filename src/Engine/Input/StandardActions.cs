@@ -37,7 +37,7 @@ public static class StandardActions
         b.Define(Jump, Key.Space, GamepadButton.South);
         b.Define(Run, Key.LeftShift, GamepadButton.LeftStick);
         b.Define(Brake, Key.Space, GamepadButton.West);
-        b.Define(EnterExit, Key.F, GamepadButton.North);
+        b.Define(EnterExit, Key.E, GamepadButton.North); // F is the fire key
         b.Define(CameraSwitch, Key.C, GamepadButton.RightStick);
         b.Define(Pause, Key.Escape, GamepadButton.Start);
         b.Define(Submit, Key.Enter, Key.KeypadEnter, GamepadButton.South);

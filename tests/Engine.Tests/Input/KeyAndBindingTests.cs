@@ -106,7 +106,7 @@ public class KeyAndBindingTests
     {
         var bindings = InputBindings.CreateDefault();
         bindings.Define("Fire", Key.LeftCtrl, MouseButton.Right);
-        bindings.Rebind(StandardActions.EnterExit, 0, Key.E);
+        bindings.Rebind(StandardActions.EnterExit, 0, Key.G);
         bindings.SetBindings("Fire", Key.X, GamepadButton.RightTrigger);
         bindings.SetBindings(StandardActions.Pause); // unbound on purpose
         var map = new Dictionary<string, string> { ["window.width"] = "1280", ["input.CameraSwitch"] = "stale" };
@@ -117,10 +117,10 @@ public class KeyAndBindingTests
         var applied = restored.LoadFrom(map);
 
         Assert.Equal(3, applied);
-        Assert.Equal([Key.E, GamepadButton.North], restored.GetBindings(StandardActions.EnterExit).Select(Unbox));
+        Assert.Equal([Key.G, GamepadButton.North], restored.GetBindings(StandardActions.EnterExit).Select(Unbox));
         Assert.Equal([Key.X, GamepadButton.RightTrigger], restored.GetBindings("Fire").Select(Unbox));
         Assert.Empty(restored.GetBindings(StandardActions.Pause));
-        Assert.Equal("E", restored.Hint(StandardActions.EnterExit));
+        Assert.Equal("G", restored.Hint(StandardActions.EnterExit));
         Assert.Equal("1280", map["window.width"]);
         Assert.False(map.ContainsKey("input.CameraSwitch")); // back at its defaults, so no entry
         Assert.False(map.ContainsKey("input.Jump"));
