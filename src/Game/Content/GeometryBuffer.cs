@@ -187,6 +187,29 @@ public sealed class GeometryBuffer
         AddTriangle(ny, pz, nx, color);
     }
 
+    /// <summary>An icosahedron: twenty faces, round enough for a tree crown at a third of a split ball's vertices.</summary>
+    public void AddIcosahedron(Vector3 center, Vector3 radii, CityColor color)
+    {
+        const float t = 1.618034f;
+        var n = 1f / MathF.Sqrt(1f + (t * t));
+        Span<Vector3> v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        ReadOnlySpan<int> f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        for (var i = 0; i < f.Length; i += 3)
+        {
+            // the table's order makes Cross(b - a, c - a) point outward: this buffer's front
+            AddTriangle(center + (v[f[i]] * n * radii), center + (v[f[i + 1]] * n * radii), center + (v[f[i + 2]] * n * radii), color);
+        }
+    }
+
     /// <summary>A low-poly ball (an octahedron split once), for fountains and lamp globes.</summary>
     public void AddBall(Vector3 center, Vector3 radii, CityColor color)
     {

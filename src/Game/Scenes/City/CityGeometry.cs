@@ -230,53 +230,110 @@ public sealed class CityGeometry
         list[^1].AddFloor(r, y, c);
     }
 
-    /// <summary>A face wherever raised ground meets the carriageway (a kerb, with a lighter kerbstone on top) or open water (the quay wall).</summary>
+    /// <summary>
+    /// A face wherever raised ground meets the carriageway (a kerb, with a lighter kerbstone on top) or open water (the
+    /// quay wall). Faces are found along the grid's lines and merged into runs, so a block's kerb is a few long quads.
+    /// </summary>
     private void AddKerbs()
     {
         var grid = _layout.CellGrid!;
         var water = _layout.Water.Area.Inset(-0.5f);
-        for (var iz = 0; iz < grid.Rows; iz++)
+
+        // lines of constant z: the raised side is north (+1) or south (-1) of the line
+        for (var iz = 0; iz <= grid.Rows; iz++)
         {
-            for (var ix = 0; ix < grid.Columns; ix++)
+            var z = grid.ZLines[iz];
+            var ix = 0;
+            while (ix < grid.Columns)
             {
-                if (grid.Cell(ix, iz) is not { } cell || cell.Kind.IsStreetLevel())
+                var face = Face(At(ix, iz - 1), At(ix, iz), grid.XLines[ix], z, alongX: true);
+                var end = ix;
+                while (end + 1 < grid.Columns && face != 0 && Face(At(end + 1, iz - 1), At(end + 1, iz), grid.XLines[end + 1], z, alongX: true) == face)
                 {
-                    continue;
+                    end++;
                 }
 
-                var r = cell.Rect;
-                Side(ix, iz - 1, new Vector2(r.MinX, r.MinZ), new Vector2(r.MaxX, r.MinZ), new Vector2(0, 1));
-                Side(ix, iz + 1, new Vector2(r.MaxX, r.MaxZ), new Vector2(r.MinX, r.MaxZ), new Vector2(0, -1));
-                Side(ix - 1, iz, new Vector2(r.MinX, r.MaxZ), new Vector2(r.MinX, r.MinZ), new Vector2(1, 0));
-                Side(ix + 1, iz, new Vector2(r.MaxX, r.MinZ), new Vector2(r.MaxX, r.MaxZ), new Vector2(-1, 0));
-
-                // from → to runs with the outside on its right, so the face looks away from the raised cell
-                void Side(int nx, int nz, Vector2 from, Vector2 to, Vector2 inward)
+                if (face != 0)
                 {
-                    var outside = nx < 0 || nz < 0 || nx >= grid.Columns || nz >= grid.Rows ? null : grid.Cell(nx, nz);
-                    var mid = (from + to) * 0.5f;
-                    if (outside is { } o)
-                    {
-                        if (!o.Kind.IsStreetLevel())
-                        {
-                            return;
-                        }
-
-                        var buf = Buffer(mid, CitySurfaces.Ground, 8);
-                        buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace);
-                        var a = from + (inward * 0.18f);
-                        var b = to + (inward * 0.18f);
-                        const float top = CityLayout.SidewalkLevel + 0.004f;
-                        buf.AddQuad(new Vector3(from.X, top, from.Y), new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(to.X, top, to.Y), Vector3.UnitY, KerbTop);
-                        return;
-                    }
-
-                    if (water.Contains(mid.X, mid.Y))
-                    {
-                        Buffer(mid, CitySurfaces.Ground, 4).AddWall(from, to, CityLayout.BasinFloor, CityLayout.SidewalkLevel, QuayWall);
-                    }
+                    var x0 = grid.XLines[ix];
+                    var x1 = grid.XLines[end + 1];
+                    // raised to the north: the face looks south, running east; raised to the south: it looks north, running west
+                    Emit(face, face > 0 ? new Vector2(x0, z) : new Vector2(x1, z), face > 0 ? new Vector2(x1, z) : new Vector2(x0, z));
                 }
+
+                ix = end + 1;
             }
+        }
+
+        // lines of constant x: the raised side is east (+1) or west (-1)
+        for (var ix = 0; ix <= grid.Columns; ix++)
+        {
+            var x = grid.XLines[ix];
+            var iz = 0;
+            while (iz < grid.Rows)
+            {
+                var face = Face(At(ix - 1, iz), At(ix, iz), x, grid.ZLines[iz], alongX: false);
+                var end = iz;
+                while (end + 1 < grid.Rows && face != 0 && Face(At(ix - 1, end + 1), At(ix, end + 1), x, grid.ZLines[end + 1], alongX: false) == face)
+                {
+                    end++;
+                }
+
+                if (face != 0)
+                {
+                    var z0 = grid.ZLines[iz];
+                    var z1 = grid.ZLines[end + 1];
+                    // raised to the east: the face looks west, running south; raised to the west: it looks east, running north
+                    Emit(face, face > 0 ? new Vector2(x, z1) : new Vector2(x, z0), face > 0 ? new Vector2(x, z0) : new Vector2(x, z1));
+                }
+
+                iz = end + 1;
+            }
+        }
+
+        CityGroundCell? At(int x, int z) => x < 0 || z < 0 || x >= grid.Columns || z >= grid.Rows ? null : grid.Cell(x, z);
+
+        // ±1 a kerb with the raised side on the positive (north/east) or negative side, ±2 a quay wall; 0 nothing
+        int Face(CityGroundCell? low, CityGroundCell? high, float a, float b, bool alongX)
+        {
+            var lowRaised = low is { } l && !l.Kind.IsStreetLevel();
+            var highRaised = high is { } h && !h.Kind.IsStreetLevel();
+            if (lowRaised == highRaised)
+            {
+                return 0;
+            }
+
+            var other = highRaised ? low : high;
+            if (other is { } o)
+            {
+                return o.Kind.IsStreetLevel() ? (highRaised ? 1 : -1) : 0;
+            }
+
+            // nothing on the other side: open water makes a quay wall, the world's edge nothing
+            var px = alongX ? a + 0.01f : a;
+            var pz = alongX ? b : b + 0.01f;
+            return water.Contains(px, pz) ? (highRaised ? 2 : -2) : 0;
+        }
+
+        void Emit(int face, Vector2 from, Vector2 to)
+        {
+            var mid = (from + to) * 0.5f;
+            if (Math.Abs(face) == 2)
+            {
+                Buffer(mid, CitySurfaces.Ground, 4).AddWall(from, to, CityLayout.BasinFloor, CityLayout.SidewalkLevel, QuayWall);
+                return;
+            }
+
+            var buf = Buffer(mid, CitySurfaces.Ground, 8);
+            buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace);
+
+            // the kerbstone lies on the raised side, which is to the left of from → to
+            var dir = Vector2.Normalize(to - from);
+            var inward = new Vector2(-dir.Y, dir.X);
+            var a = from + (inward * 0.18f);
+            var b = to + (inward * 0.18f);
+            const float top = CityLayout.SidewalkLevel + 0.004f;
+            buf.AddQuad(new Vector3(from.X, top, from.Y), new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(to.X, top, to.Y), Vector3.UnitY, KerbTop);
         }
     }
 

@@ -49,7 +49,7 @@ internal static class PropMeshes
                     // a rounded crown with a smaller one on top, so it reads as leaves and not as a spinning top
                     var s = 1f + ((p.Variant % 3) * 0.18f);
                     var c = f + new Vector3(0, 3.3f * s, 0);
-                    g.AddBall(c, new Vector3(1.75f, 1.45f, 1.75f) * s, Leaves[p.Variant % 4]);
+                    g.AddIcosahedron(c, new Vector3(1.8f, 1.5f, 1.8f) * s, Leaves[p.Variant % 4]);
                     g.AddGem(c + new Vector3(0.25f, 1.1f, -0.15f) * s, new Vector3(1.05f, 0.8f, 1.05f) * s, Leaves[(p.Variant + 1) % 4]);
                 }
 
