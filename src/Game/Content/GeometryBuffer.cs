@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PatrolCity.Engine;
 using PatrolCity.Scenes;
 
@@ -34,6 +35,8 @@ public sealed class GeometryBuffer
         AddQuad(a, b, c, d, normal, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
 
     /// <summary>A quad a-b-c-d going clockwise when seen from the front (the side <paramref name="normal"/> points to).</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, CityColor color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         var i = Positions.Count;
@@ -59,6 +62,8 @@ public sealed class GeometryBuffer
         Indices.Add(i + 3);
     }
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, CityColor color)
     {
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
@@ -90,6 +95,8 @@ public sealed class GeometryBuffer
     /// A vertical wall from ground point <paramref name="from"/> to <paramref name="to"/>, between heights
     /// <paramref name="y0"/> and <paramref name="y1"/>, facing to the right of the direction from → to (seen from above, x east, z north).
     /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor color, Vector2 uv0 = default, Vector2 uv1 = default)
     {
         var dir = Vector2.Normalize(to - from);
@@ -102,6 +109,8 @@ public sealed class GeometryBuffer
     }
 
     /// <summary>An axis-aligned or turned box; <paramref name="bottom"/> false leaves out the face nobody sees.</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddBox(Vector3 center, Vector3 half, Quaternion rotation, CityColor color, bool bottom = false, CityColor? top = null)
     {
         Span<Vector3> p = stackalloc Vector3[8];
@@ -139,6 +148,8 @@ public sealed class GeometryBuffer
     }
 
     /// <summary>An upright prism of <paramref name="sides"/> sides (a cylinder when there are enough), capped on top.</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddPrism(Vector3 foot, float radius, float height, int sides, CityColor color, float topRadius = -1f, bool cap = true)
     {
         if (topRadius < 0f)

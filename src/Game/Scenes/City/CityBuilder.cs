@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 using PatrolCity.Content;
@@ -152,6 +153,8 @@ public static class CityBuilder
 
     // ---- drawing -------------------------------------------------------------------------------------------------
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh ToMesh(string name, Content.GeometryBuffer g)
     {
         var colors = new Color32[g.VertexCount];
@@ -180,6 +183,8 @@ public static class CityBuilder
 
     // ---- physics -------------------------------------------------------------------------------------------------
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BuildColliders(GameContext context, GameObject root, CityLayout layout, CityBuildResult result)
     {
         // Three owners, so a ray or a contact can tell the ground from a building from a lamp post by name.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PatrolCity.Content;
 using PatrolCity.Engine;
 
@@ -47,6 +48,8 @@ public sealed class CityGeometry
 
     public int TriangleCount { get; private set; }
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static CityGeometry Build(CityLayout layout)
     {
         var g = new CityGeometry(layout);
@@ -150,6 +153,8 @@ public sealed class CityGeometry
     // ---- ground --------------------------------------------------------------------------------------------------
 
     /// <summary>Ground cells merged greedily into strips of one colour and height (drawing needs no shared edges).</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddGround()
     {
         var grid = _layout.CellGrid!;
@@ -234,6 +239,8 @@ public sealed class CityGeometry
     /// A face wherever raised ground meets the carriageway (a kerb, with a lighter kerbstone on top) or open water (the
     /// quay wall). Faces are found along the grid's lines and merged into runs, so a block's kerb is a few long quads.
     /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddKerbs()
     {
         var grid = _layout.CellGrid!;
@@ -339,6 +346,8 @@ public sealed class CityGeometry
 
     // ---- markings ------------------------------------------------------------------------------------------------
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddMarkings()
     {
         const float y = CityLayout.StreetLevel + MarkY;
@@ -400,6 +409,8 @@ public sealed class CityGeometry
 
     // ---- buildings -----------------------------------------------------------------------------------------------
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddBuilding(CityBuilding b)
     {
         var f = b.Footprint;
@@ -538,6 +549,8 @@ public sealed class CityGeometry
     }
 
     /// <summary>The room of a hollow building: inward-facing walls (with the door gaps), the ceiling and the door reveals.</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddInterior(CityBuilding b, BuildingInterior room)
     {
         var r = room.Room;

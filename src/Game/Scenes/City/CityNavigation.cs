@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PatrolCity.Engine.Navigation;
 
 namespace PatrolCity.Scenes;
@@ -11,6 +12,8 @@ public static class CityNavigation
     /// </summary>
     public const float JoinTolerance = CityLayout.KerbHeight + 0.05f;
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavMesh Build(CityLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);

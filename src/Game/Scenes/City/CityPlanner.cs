@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PatrolCity.Engine;
 
 namespace PatrolCity.Scenes;
@@ -73,6 +74,8 @@ internal sealed partial class CityPlanner
     public bool HasEastWest(int i, int k) =>
         i is >= 0 and < N && k is >= 0 and <= N && !(k == 7 && i is 7 or 8);
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public CityLayout Plan()
     {
         PlanStreets();
@@ -138,6 +141,8 @@ internal sealed partial class CityPlanner
     /// <see cref="CityAreas.WallClearance"/> from every side that faces no walkable ground (a wall, building land,
     /// the water), so a path along it keeps a body's width off the wall. Fewer, larger polygons keep path searches short.
     /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<CityNavPolygon> MergeNavigation(GroundGrid grid)
     {
         var cols = grid.Columns;
@@ -366,6 +371,8 @@ internal sealed partial class CityPlanner
     /// Everything raised behind a kerb becomes a few large boxes: runs of raised cells are merged greedily into
     /// rectangles, so the physics world holds hundreds of boxes, not thousands of cells.
     /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlanPlatformBoxes(GroundGrid grid)
     {
         var cols = grid.Columns;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PatrolCity.Scenes;
 
 /// <summary>
@@ -13,6 +15,8 @@ internal sealed class GroundGrid
     private readonly int[] _cells; // paint index per cell, -1 where nothing was painted
     private readonly List<Paint> _paints;
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public GroundGrid(List<Paint> paints)
     {
         _paints = paints;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PatrolCity.Content;
 using PatrolCity.Engine;
 
@@ -22,6 +23,8 @@ internal static class PropMeshes
     private static readonly CityColor[] KioskColors = [.. new[] { "c0392b", "2f6fb0", "35553a" }.Select(CityColor.FromHex)];
     private static readonly CityColor[] SignColors = [.. new[] { "1f4e9c", "d86a8a", "8a6a3a", "c9a13a" }.Select(CityColor.FromHex)];
 
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(GeometryBuffer g, CityProp p)
     {
         var f = p.Position;
