@@ -7,6 +7,7 @@ using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Menus;
 
 namespace PatrolCity;
 
@@ -48,6 +49,7 @@ public static class GameBoot
         }
 
         GameContent.Register(context);
+        SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;
     }

@@ -8,16 +8,13 @@ internal static class GameScenes
 {
     public static void Register(GameContext context)
     {
-        context.Scenes.Register(GameBoot.MainMenuScene, "MainMenu", scene => Placeholder(context, "Main menu"));
-        context.Scenes.Register(GameBoot.SelectionScene, "Selection", scene => Placeholder(context, "Selection"));
-        context.Scenes.Register(GameBoot.CareerScene, "Career", scene => Placeholder(context, "Career"));
-        context.Scenes.Register(GameBoot.ChaseScene, "Chase", scene => Placeholder(context, "Chase"));
-        context.Scenes.Register(GameBoot.FreeScene, "Free", scene => Placeholder(context, "Free"));
+        context.Scenes.Register(GameBoot.MainMenuScene, "MainMenu", _ => MainMenuScene.Build(context));
+        context.Scenes.Register(GameBoot.SelectionScene, "Selection", _ => SelectionScene.Build(context));
+        context.Scenes.Register(GameBoot.CareerScene, "Career", _ => CareerScene.Build(context));
+        context.Scenes.Register(GameBoot.ChaseScene, "Chase", _ => SandboxScene.Build(context));
+        context.Scenes.Register(GameBoot.FreeScene, "Free", _ => SandboxScene.Build(context));
 
-        // HACK: viewpoints on the city (110 to 113) until the game's scenes place their cameras in it.
+        // HACK: viewpoints on the city (110 to 114) until the game's scenes place their cameras in it.
         CityScene.Register(context);
     }
-
-    // HACK: stands in for a scene until its builder lands.
-    private static void Placeholder(GameContext context, string title) => context.CreateObject(title);
 }

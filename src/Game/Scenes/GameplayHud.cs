@@ -1,0 +1,103 @@
+using PatrolCity.Core;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
+using PatrolCity.Hud;
+using PatrolCity.Menus;
+using PatrolCity.Missions;
+using PatrolCity.Player;
+
+namespace PatrolCity.Scenes;
+
+/// <summary>
+/// What every gameplay scene shares: the mission clock and banner, the in-game menu (pause button, pause menu,
+/// minimap panel, settings panel) and the statistics saver. Built in two halves so a mode's own panels sit
+/// between the heads-up display and the menus that must cover them.
+/// </summary>
+internal sealed class GameplayHud
+{
+    private GameplayHud(GameObject canvas, CanvasGroup display, TimeManager clock, MainGameManager menu)
+    {
+        Canvas = canvas;
+        Display = display;
+        Clock = clock;
+        Menu = menu;
+    }
+
+    public GameObject Canvas { get; }
+
+    /// <summary>The heads-up half: a panel over the play locks it with a <see cref="ModalLock"/>.</summary>
+    public CanvasGroup Display { get; }
+
+    public TimeManager Clock { get; }
+
+    public MainGameManager Menu { get; }
+
+    /// <summary>The clock, the saver, and the heads-up half of the canvas.</summary>
+    public static GameplayHud BuildDisplay(GameContext context)
+    {
+        var clock = context.CreateObject("TimeManager").AddComponent<TimeManager>();
+        context.CreateObject("DataSaveScript").AddComponent<DataSaveScript>();
+
+        var canvas = MenuKit.Canvas(context, "GameCanvas");
+        var menu = canvas.AddComponent<MainGameManager>();
+        canvas.AddComponent<PauseOnFocusLoss>();
+        var hud = MenuKit.Panel(canvas.Transform, "Hud", UiPlace.Fill(), fill: null);
+        var display = hud.AddComponent<CanvasGroup>();
+        var root = hud.Transform;
+        MenuKit.Panel(root, "TouchArea", UiPlace.Fill(), fill: null).AddComponent<TouchHandler>();
+        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopLeft, 24f, -24f, 220f, 220f), Theme.Panel);
+
+        var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchorPoints.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
+        timer.Outline = true;
+        clock.TimerPanel = timer;
+
+        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 780f, 84f), Theme.Panel);
+        banner.AddComponent<TextBackground>();
+        clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
+
+        menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchorPoints.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
+        return new GameplayHud(canvas, display, clock, menu);
+    }
+
+    /// <summary>The pause menu and the settings panel, over everything else.</summary>
+    public void BuildMenus()
+    {
+        var root = Canvas.Transform;
+        var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
+        pause.AddComponent<ModalLock>().Behind = Display;
+        var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 548f), Theme.Panel).Transform;
+        MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
+        var row = 0;
+        void Add(string label, Action action, ButtonKind kind, string? key = null) =>
+            MenuKit.Button(card, label, UiPlace.At(UiAnchorPoints.Top, 0f, -96f - (row++ * (Theme.ButtonHeight + Theme.Gap)), 340f, Theme.ButtonHeight), action, kind, action: key);
+
+        // Esc closes the pause menu as it opened it (the pause button is hidden meanwhile, so one key does both).
+        Add("Resume", Menu.Resume, ButtonKind.Primary, MenuKit.BackAction);
+        Add("Restart", Menu.Restart, ButtonKind.Secondary);
+        Add("Select Mode", Menu.loadGame, ButtonKind.Secondary);
+        Add("Settings", Menu.settings, ButtonKind.Secondary);
+        Add("Main Menu", Menu.MainMenu, ButtonKind.Secondary);
+        Add("Quit", Menu.QuitGame, ButtonKind.Danger);
+        Menu.PauseMenu = pause;
+
+        Menu.settingspanel = SettingsPanelBuilder.Build(root, Menu.QuitSettings);
+    }
+
+    /// <summary>A result panel with its heading, message and the three ways out; switched off. <paramref name="card"/> takes extra notices.</summary>
+    public GameObject ResultPanel(string name, string heading, UiColor headingColor, string message, out Transform card)
+    {
+        var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
+        panel.AddComponent<ModalLock>().Behind = Display;
+        card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 370f), Theme.Panel).Transform;
+        MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
+        MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
+        const float width = 196f;
+        var x = width + Theme.Gap;
+        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchorPoints.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
+        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchorPoints.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame);
+        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchorPoints.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu);
+        panel.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,17 @@
+using PatrolCity.Engine;
+
+namespace PatrolCity.Scenes;
+
+/// <summary>
+/// Scenes 3 (Chase) and 4 (Free) until their own managers come: the world, the clock and the in-game menu, so
+/// selection, loading, pause and return already work for every mode.
+/// </summary>
+internal static class SandboxScene
+{
+    public static void Build(GameContext context)
+    {
+        GameplayWorld.Build(context);
+        var hud = GameplayHud.BuildDisplay(context);
+        hud.BuildMenus();
+    }
+}

@@ -1,0 +1,21 @@
+namespace PatrolCity.Core;
+
+/// <summary>The store keys the game writes, spelled exactly as saves from earlier runs hold them.</summary>
+public static class StoreKeys
+{
+    /// <summary>Criminals killed (<see cref="DataSaveScript.badguyEncounters"/>).</summary>
+    public const string Encounters = "Encounters";
+
+    /// <summary>Innocent deaths (<see cref="DataSaveScript.Casualties"/>); the key's spelling is what saves hold.</summary>
+    public const string Casualties = "Casulaty";
+
+    public const string Arrests = "Arrests";
+
+    /// <summary>1 when the pistol is owned.</summary>
+    public const string PistolBought = "PistolBought";
+
+    public const string PistolBullets = "PistolBullets";
+
+    /// <summary>Graphics quality chosen: 0 low, 1 medium, 3 high.</summary>
+    public const string ChosedQuality = "ChosedQuality";
+}
