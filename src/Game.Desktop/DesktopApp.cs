@@ -137,7 +137,7 @@ public static class DesktopApp
         renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
 
         RegisterDemo(context, renderer, fonts, textures);
-        var scene = options.Scene ?? DemoScenes.Demo;
+        var scene = options.Scene ?? GameBoot.MainMenuScene;
         if (!context.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine($"patrolcity: there is no scene {scene}.");
@@ -167,8 +167,7 @@ public static class DesktopApp
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    // HACK: until the game's scenes draw something, the desktop starts in its own demo scene (the city load test is
-    // next to it); --scene 0..4 opens the game's scenes.
+    // Development scenes beside the game's five: the renderer demo (100), the city load test (101), a street (102).
     private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
     {
         DemoScenes.Register(context);

@@ -1,3 +1,4 @@
+using PatrolCity.Content;
 using PatrolCity.Content.Audio;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
@@ -47,6 +48,7 @@ public static class GameBoot
             context.Resources.Register(clip.Name, clip);
         }
 
+        GameContent.Register(context);
         SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;

@@ -13,5 +13,8 @@ internal static class GameScenes
         context.Scenes.Register(GameBoot.CareerScene, "Career", _ => CareerScene.Build(context));
         context.Scenes.Register(GameBoot.ChaseScene, "Chase", _ => SandboxScene.Build(context));
         context.Scenes.Register(GameBoot.FreeScene, "Free", _ => SandboxScene.Build(context));
+
+        // HACK: viewpoints on the city (110 to 114) until the game's scenes place their cameras in it.
+        CityScene.Register(context);
     }
 }

@@ -27,6 +27,12 @@ public sealed class DemoOverlay : IOverlayRenderer
 
     public void DrawOverlay(in OverlayFrame frame)
     {
+        // Only the development scenes carry this caption and the demo radar.
+        if (frame.Context.Scenes.ActiveSceneIndex < DemoScenes.Demo)
+        {
+            return;
+        }
+
         var s = frame.ReferenceScale;
         _fonts.DrawText("PatrolCity", new Vector2(24f * s, 18f * s), 48f * s, new Color32(255, 255, 255, 255));
 

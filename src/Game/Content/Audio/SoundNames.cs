@@ -9,7 +9,8 @@ public static class SoundNames
     public const string M4 = "M4Shot";
     public const string RpgLaunch = "RpgLaunch";
     public const string RocketFlight = "RocketFlight";
-    public const string Blast = "blast";
+    // "blast" itself names the explosion effect template; the sound goes by another name so both can be registered.
+    public const string Blast = "BlastSound";
     public const string CarExplosion = "CarExplosion";
     public const string BulletImpact = "BulletImpact";
     public const string PunchHit = "PunchHit";

@@ -10,7 +10,7 @@ public class GameSoundsTests(SynthesisedClips made) : IClassFixture<SynthesisedC
 
     [Theory]
     [InlineData("M9Pistol")]
-    [InlineData("blast")]
+    [InlineData("BlastSound")]
     [InlineData("MoneyCollect")]
     [InlineData("swoosh")]
     [InlineData("hurtmp3")]

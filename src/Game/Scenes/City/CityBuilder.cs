@@ -1,0 +1,270 @@
+using System.Runtime.CompilerServices;
+using System.Diagnostics;
+using System.Numerics;
+using PatrolCity.Content;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Navigation;
+using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Rendering;
+using PatrolCity.Templates;
+
+namespace PatrolCity.Scenes;
+
+/// <summary>
+/// Turns a <see cref="CityLayout"/> into scene objects: the static world (merged meshes, a few owners of thousands
+/// of static boxes), each place with its trigger volumes, doors, anchors and switchable solids as named children,
+/// and the city's first population of template characters, cars and pickups (behaviour is attached by the scenes).
+/// Call it from a scene builder; everything goes into the scene being built.
+/// </summary>
+public static class CityBuilder
+{
+    public const string RootName = "City";
+    public const string GroundCollidersName = "Ground";
+    public const string BuildingCollidersName = "Buildings";
+    public const string PropCollidersName = "Props";
+
+    public static CityBuildResult Build(GameContext context, Scene scene, CityLayout layout, CityBuildOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(layout);
+        options ??= CityBuildOptions.Default;
+        var result = default(CityBuildResult);
+        context.Construct(() => result = BuildInside(context, scene, layout, options));
+        return result!;
+    }
+
+    private static CityBuildResult BuildInside(GameContext context, Scene scene, CityLayout layout, CityBuildOptions options)
+    {
+        var root = context.CreateObject(RootName);
+        var result = new CityBuildResult(layout, root);
+        var clock = Stopwatch.StartNew();
+        if (options.Geometry)
+        {
+            var geometry = CityGeometry.Build(layout);
+            result.ChunkVertexCount = geometry.VertexCount;
+            var world = context.CreateObject("Static", root.Transform);
+            var i = 0;
+            foreach (var chunk in geometry.Chunks)
+            {
+                var go = context.CreateObject($"Chunk {i++} {chunk.Surface}", world.Transform);
+                var r = go.AddComponent<MeshRenderer>();
+                r.IsStatic = true;
+                r.Mesh = ToMesh(go.Name, chunk.Geometry);
+                r.Material = CityMaterials.ForSurface(chunk.Surface);
+                result.Chunks.Add(go);
+            }
+        }
+
+        AddSky(context, root);
+
+        result.GeometryMilliseconds = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        var mesh = CityNavigation.Build(layout);
+        NavMeshSystem.Of(context).SetMesh(scene, mesh);
+        result.NavMesh = mesh;
+        result.NavigationMilliseconds = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        BuildColliders(context, root, layout, result);
+        result.PhysicsMilliseconds = clock.Elapsed.TotalMilliseconds;
+
+        var places = context.CreateObject("Places", root.Transform);
+        foreach (var place in layout.Places)
+        {
+            result.AddPlace(place.Name, BuildPlace(context, places.Transform, place));
+        }
+
+        clock.Restart();
+        if (options.Pickups)
+        {
+            foreach (var p in layout.Pickups)
+            {
+                result.Pickups.Add(Spawn(context, TemplateNames.Pickup(p.Tag), new SpawnPoint(p.Position)));
+            }
+        }
+
+        if (options.Characters)
+        {
+            PlaceCharacters(context, layout, result);
+        }
+
+        if (options.Cars)
+        {
+            PlaceCars(context, layout, result);
+        }
+
+        result.PopulationMilliseconds = clock.Elapsed.TotalMilliseconds;
+        return result;
+    }
+
+    // ---- population ----------------------------------------------------------------------------------------------
+
+    private static GameObject Spawn(GameContext context, string template, SpawnPoint at) =>
+        context.Instantiate(GameContent.Template(context, template), at.Position, at.Rotation);
+
+    private static void PlaceCharacters(GameContext context, CityLayout layout, CityBuildResult result)
+    {
+        for (var i = 0; i < layout.PedestrianSpawns.Count; i++)
+        {
+            result.Pedestrians.Add(Spawn(context, TemplateNames.Civilian((i % TemplateNames.CivilianCount) + 1), layout.PedestrianSpawns[i]));
+        }
+
+        foreach (var s in layout.PoliceSpawns)
+        {
+            result.PoliceOfficers.Add(Spawn(context, TemplateNames.PoliceOfficer, s));
+        }
+
+        result.Twin = SpawnAt(CityNames.Jail, CityNames.TwinSpot, TemplateNames.Twin);
+        result.Brother = SpawnAt(CityNames.FamilyHome, CityNames.BrotherSpot, TemplateNames.Brother);
+        result.Vendor = SpawnAt(CityNames.DealSpot, CityNames.VendorSpot, TemplateNames.Vendor);
+
+        GameObject? SpawnAt(string place, string anchor, string template) =>
+            layout.Place(place).Anchor(anchor) is { } a ? Spawn(context, template, new SpawnPoint(a.Position, a.Yaw)) : null;
+    }
+
+    private static void PlaceCars(GameContext context, CityLayout layout, CityBuildResult result)
+    {
+        for (var i = 0; i < layout.TrafficCars.Count; i++)
+        {
+            // traffic is driven by navigation, so its bodies start kinematic
+            var car = Spawn(context, TrafficTemplate(i), layout.TrafficCars[i]);
+            car.GetComponent<Rigidbody>()!.IsKinematic = true;
+            result.TrafficCars.Add(car);
+        }
+
+        var n = 0;
+        foreach (var group in layout.ParkedCars)
+        {
+            var cars = new List<GameObject>(group.Cars.Count);
+            foreach (var slot in group.Cars)
+            {
+                var car = Spawn(context, TrafficTemplate(n++ + 2), slot);
+                car.Tag = "ParkedCar";
+                cars.Add(car);
+            }
+
+            result.ParkedCars.Add(cars);
+        }
+    }
+
+    /// <summary>Every fifth car is a taxi, the others cycle through the traffic cars.</summary>
+    private static string TrafficTemplate(int i) =>
+        i % 5 == 4 ? TemplateNames.Taxi : TemplateNames.TrafficCar((i % TemplateNames.TrafficCarCount) + 1);
+
+    // ---- drawing -------------------------------------------------------------------------------------------------
+
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh ToMesh(string name, Content.GeometryBuffer g)
+    {
+        var colors = new Color32[g.VertexCount];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = g.Colors[i];
+            colors[i] = new Color32(c.R, c.G, c.B, c.A);
+        }
+
+        return new Mesh(name, [.. g.Positions], [.. g.Normals], colors, [.. g.Uvs], [.. g.Indices]);
+    }
+
+    /// <summary>A clear day: sky from deep blue to a hazy horizon, fog that swallows the far blocks, a low warm sun.</summary>
+    private static void AddSky(GameContext context, GameObject root)
+    {
+        var sky = context.CreateObject("RenderSettings", root.Transform).AddComponent<RenderSettings>();
+        sky.SkyTopColor = new Color32(62, 110, 190);
+        sky.SkyHorizonColor = new Color32(196, 208, 218);
+        sky.FogColor = new Color32(190, 202, 212);
+        sky.FogStart = 140f;
+        sky.FogEnd = 520f;
+        sky.AmbientColor = new Color32(118, 124, 138);
+        sky.SunColor = new Color32(255, 242, 214);
+        sky.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.75f, 0.5f));
+    }
+
+    // ---- physics -------------------------------------------------------------------------------------------------
+
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BuildColliders(GameContext context, GameObject root, CityLayout layout, CityBuildResult result)
+    {
+        // Three owners, so a ray or a contact can tell the ground from a building from a lamp post by name.
+        var ground = context.CreateObject(GroundCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        var buildings = context.CreateObject(BuildingCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        var props = context.CreateObject(PropCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        foreach (var box in layout.StaticBoxes)
+        {
+            var owner = box.Kind switch
+            {
+                CityBoxKind.Building or CityBoxKind.Wall => buildings,
+                CityBoxKind.Prop => props,
+                _ => ground,
+            };
+            owner.AddBox(box.Center, box.HalfExtents, box.Rotation);
+        }
+
+        result.StaticBoxCount = ground.BoxCount + buildings.BoxCount + props.BoxCount;
+    }
+
+    // ---- places --------------------------------------------------------------------------------------------------
+
+    private static GameObject BuildPlace(GameContext context, Transform parent, CityPlace place)
+    {
+        var go = context.CreateObject(place.Name, parent);
+        go.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+        foreach (var t in place.Triggers)
+        {
+            AddTrigger(context, go.Transform, t);
+        }
+
+        foreach (var door in place.Doors)
+        {
+            var volume = AddTrigger(context, go.Transform, door.Volume);
+            AddAnchor(context, volume.Transform, door.Target);
+            AddAnchor(context, volume.Transform, door.CameraTarget);
+        }
+
+        foreach (var a in place.Anchors)
+        {
+            AddAnchor(context, go.Transform, a);
+        }
+
+        foreach (var s in place.Solids)
+        {
+            var solid = context.CreateObject(s.Name, go.Transform);
+            solid.Transform.SetPositionAndRotation(s.Center, Quaternion.Identity);
+            solid.AddComponent<BoxCollider>().Size = s.HalfExtents * 2f;
+            AddBars(solid.Transform, s);
+        }
+
+        return go;
+    }
+
+    /// <summary>A gate of bars: top and bottom rails and uprights a hand's width apart, drawn with the shared parts.</summary>
+    private static void AddBars(Transform gate, PlaceSolid s)
+    {
+        var h = s.HalfExtents;
+        Parts.Add(gate, "Top", Shape.Box, new Vector3(0f, h.Y - 0.06f, 0f), new Vector3(h.X * 2f, 0.12f, h.Z * 2f), s.Color);
+        Parts.Add(gate, "Bottom", Shape.Box, new Vector3(0f, -h.Y + 0.06f, 0f), new Vector3(h.X * 2f, 0.12f, h.Z * 2f), s.Color);
+        for (var x = -h.X + 0.06f; x <= h.X; x += 0.16f)
+        {
+            Parts.Add(gate, "Bar", Shape.Cylinder, new Vector3(x, 0f, 0f), new Vector3(0.04f, h.Y * 2f, 0.04f), s.Color);
+        }
+    }
+
+    private static GameObject AddTrigger(GameContext context, Transform parent, PlaceTrigger t)
+    {
+        var go = context.CreateObject(t.Name, parent);
+        go.Tag = t.Tag;
+        go.Transform.SetPositionAndRotation(t.Center, t.Rotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = t.HalfExtents * 2f;
+        return go;
+    }
+
+    private static void AddAnchor(GameContext context, Transform parent, PlaceAnchor a)
+    {
+        var go = context.CreateObject(a.Name, parent);
+        go.Transform.SetPositionAndRotation(a.Position, a.Rotation);
+    }
+}
