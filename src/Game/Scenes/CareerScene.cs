@@ -12,10 +12,9 @@ internal static class CareerScene
 {
     public const string FailedCauseText = "You killed someone who was to be arrested.";
 
-    // HACK: fixed places around the square until the city's Career places land.
-    private static readonly Vector3[] PlayerStarts = [new(0f, 0f, 0f), new(40f, 0f, 0f), new(0f, 0f, 40f), new(-40f, 0f, 0f)];
+    private static readonly Vector3[] PlayerStarts = SandboxContent.CareerStartPositions();
 
-    private static readonly Vector3[] TargetSpawns = [new(60f, 0f, 60f), new(-60f, 0f, 60f), new(60f, 0f, -60f), new(-60f, 0f, -60f), new(0f, 0f, 90f), new(90f, 0f, 0f)];
+    private static readonly Vector3[] TargetSpawns = SandboxContent.CareerTargetPositions();
 
     public static void Build(GameContext context)
     {

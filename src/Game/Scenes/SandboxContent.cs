@@ -9,6 +9,7 @@ using PatrolCity.Engine.Rendering;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Vehicles;
 using PatrolCity.Hud;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
@@ -16,20 +17,51 @@ namespace PatrolCity.Scenes;
 /// Moving about a gameplay scene until its mode's own managers do it: the player on foot (walking, running, jumping,
 /// swimming, with the on-foot camera and the on-screen joystick), or at the wheel of a police car (car camera,
 /// dashboard, on-screen pedals), and in both the radar in the minimap panel with the player's arrow on it.
-/// Templates named "Player" and "PoliceCar" are used when the city's templates are registered; otherwise simple
-/// stand-ins are built. Without a city in the scene a small practice yard is laid out around the start.
+/// The city is built into the scene when it has none yet; the player is dressed from the "Player" template when it
+/// comes bare, and the car is the "PoliceCar" template (simple stand-ins only when a template is missing).
 /// </summary>
 internal static class SandboxContent
 {
     /// <summary>The harbour's water surface (the game's swimming rule reads the water level −268).</summary>
-    public const float HarbourWaterSurface = -267.6f;
+    public const float HarbourWaterSurface = CityLayout.WaterSurface;
 
     public const string RadarTexture = "Minimap radar";
 
     /// <summary>Layer of things only the radar shows (the glow under the player); the other cameras leave it out.</summary>
     public const int RadarLayer = 30;
 
-    private static readonly string[] TemplateWheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
+    /// <summary>Where a Career task may start the player on foot: the city's Career start places.</summary>
+    public static Vector3[] CareerStartPositions()
+    {
+        var starts = CityScene.Layout.CareerPlayerStarts;
+        var points = new Vector3[starts.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = starts[i].Position;
+        }
+
+        return points;
+    }
+
+    /// <summary>Where the Career targets may appear: the city's Career spawn places.</summary>
+    public static Vector3[] CareerTargetPositions()
+    {
+        var spawns = CityScene.Layout.CareerTargetSpawns;
+        var points = new Vector3[spawns.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = spawns[i].Position;
+        }
+
+        return points;
+    }
+
+    /// <summary>One of the city's starting places for a police car in a lane, picked with the game's random stream.</summary>
+    public static SpawnPoint DrivingStart(GameContext context)
+    {
+        var starts = CityScene.Layout.ChasePlayerStarts;
+        return starts[context.Random.Range(0, starts.Count)];
+    }
 
     /// <summary>
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
@@ -37,9 +69,9 @@ internal static class SandboxContent
     /// </summary>
     public static ThirdPersonController AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
     {
-        var water = EnsureWorld(context, feet);
+        EnsureCity(context, player);
         player.Transform.SetPositionAndRotation(feet, MathUtil.Euler(0f, yaw, 0f));
-        var walker = MakeWalker(context, player, water);
+        var walker = MakeWalker(context, player, HarbourWaterSurface);
         var anchor = player.Transform.Find("CamOutsidePos") ?? Pivot(context, player.Transform, "CamOutsidePos", new Vector3(0.35f, 2.3f, -3.9f), MathUtil.Euler(12f, 0f, 0f));
         var follow = camera.GetComponent<ThirdPersonCamera>() ?? camera.AddComponent<ThirdPersonCamera>();
         follow.Target = player.Transform;
@@ -56,7 +88,7 @@ internal static class SandboxContent
     /// </summary>
     public static CarController AddDriving(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 at, float yaw)
     {
-        EnsureWorld(context, at);
+        EnsureCity(context, player);
         var car = SpawnPoliceCar(context, at, yaw);
         car.Tag = "PlayerCar";
         var controller = car.GetComponent<CarController>()!;
@@ -127,13 +159,24 @@ internal static class SandboxContent
         panel.Layout().Stretch(4f, 4f, 4f, 4f);
         panel.RadarCamera = lens;
 
-        // Registered directly, not by a marker component: the arrow stays while the player sits hidden in a car.
-        MinimapRegistry.Of(context).Register(player, MapIcons.Template(context, MapIconKind.Player));
+        // Registered directly, not by a marker component: the arrow stays while the player sits hidden in a car. It
+        // points the way the body faces.
+        var marker = MinimapRegistry.Of(context).Register(player, MapIcons.Template(context, MapIconKind.Player));
+        if (marker.icon.GameObject.GetComponent<MinimapIconHeading>() is { } heading)
+        {
+            heading.Facing = player.Transform.Find("Model");
+        }
+
         return panel;
     }
 
     private static ThirdPersonController MakeWalker(GameContext context, GameObject player, float waterSurface)
     {
+        if (player.GetComponent<Animator>() is null && !DressFromTemplate(context, player))
+        {
+            StandInBody(context, player);
+        }
+
         if (player.GetComponent<CharacterController>() is null)
         {
             var rb = player.GetComponent<Rigidbody>() ?? player.AddComponent<Rigidbody>();
@@ -141,11 +184,6 @@ internal static class SandboxContent
             rb.Mass = 70f;
             player.Layer = PhysicsLayers.Character;
             player.AddComponent<CharacterController>();
-        }
-
-        if (player.GetComponent<Animator>() is null)
-        {
-            StandInBody(context, player);
         }
 
         var walker = player.GetComponent<ThirdPersonController>() ?? player.AddComponent<ThirdPersonController>();
@@ -180,6 +218,64 @@ internal static class SandboxContent
         }
 
         return model;
+    }
+
+    /// <summary>
+    /// Gives a bare player the look and parts of the "Player" template: its rig with the body, hand-held weapons and
+    /// camera anchors move over (points of the same name the scene has already are left out), and its solid shapes
+    /// and animation machine are copied. The template's own copy never wakes.
+    /// </summary>
+    private static bool DressFromTemplate(GameContext context, GameObject player)
+    {
+        if (context.Resources.Load<Template>(TemplateNames.Player) is not { } template)
+        {
+            return false;
+        }
+
+        var clone = context.Instantiate(template, player.Transform.Position, player.Transform.Rotation);
+        clone.Tag = "Untagged";
+        clone.SetActive(false);
+        // Points the scene already has of its own (a mission's camera points) stay the scene's.
+        for (var i = clone.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var part = clone.Transform.GetChild(i);
+            if (player.Scene is { } scene && InScene(scene, part.GameObject.Name, clone))
+            {
+                continue;
+            }
+
+            part.SetParent(player.Transform, worldPositionStays: false);
+        }
+
+        player.Layer = clone.Layer;
+        if (clone.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            var c = player.AddComponent<CapsuleCollider>();
+            c.Radius = capsule.Radius;
+            c.Height = capsule.Height;
+            c.Center = capsule.Center;
+        }
+
+        if (clone.GetComponent<SphereCollider>() is { IsTrigger: true } presence)
+        {
+            var p = player.AddComponent<SphereCollider>();
+            p.IsTrigger = true;
+            p.Radius = presence.Radius;
+            p.Center = presence.Center;
+        }
+
+        var rb = player.GetComponent<Rigidbody>() ?? player.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.Mass = clone.GetComponent<Rigidbody>()?.Mass ?? 70f;
+        player.AddComponent<CharacterController>();
+        if (player.GetComponent<AudioSource>() is null)
+        {
+            player.AddComponent<AudioSource>().PlayOnAwake = false;
+        }
+
+        player.AddComponent<Animator>().Controller = clone.GetComponent<Animator>()?.Controller;
+        context.Destroy(clone);
+        return true;
     }
 
     /// <summary>A plain figure on the reference rig when the scene has no character template of its own.</summary>
@@ -219,10 +315,10 @@ internal static class SandboxContent
     private static GameObject SpawnPoliceCar(GameContext context, Vector3 at, float yaw)
     {
         var rotation = MathUtil.Euler(0f, yaw, 0f);
-        if (context.Resources.Load<Template>("PoliceCar") is { } template)
+        if (context.Resources.Load<Template>(TemplateNames.PoliceCar) is { } template)
         {
             var car = context.Instantiate(template, at, rotation);
-            CarSetup.Equip(car, TemplateWheelNames);
+            CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
             return car;
         }
 
@@ -274,19 +370,31 @@ internal static class SandboxContent
         }
     }
 
-    /// <summary>The water surface of the world the scene has, laying out the practice yard when there is no city.</summary>
-    private static float EnsureWorld(GameContext context, Vector3 start)
+    /// <summary>
+    /// Builds the city into the scene being built, unless it has one already: the static world and its places (the
+    /// people and cars that would only stand about wait for the street population that moves them).
+    /// </summary>
+    private static void EnsureCity(GameContext context, GameObject inScene)
     {
-        if (context.FindIncludingInactive("City") is not null)
+        if (inScene.Scene is { } scene && !InScene(scene, CityBuilder.RootName, null))
         {
-            return HarbourWaterSurface;
+            CityBuilder.Build(context, scene, CityScene.Layout, CityBuildOptions.StaticOnly);
+        }
+    }
+
+    /// <summary>Whether the scene (being built, so not yet searchable by name) has an object of that name outside <paramref name="except"/>.</summary>
+    private static bool InScene(Scene scene, string name, GameObject? except)
+    {
+        var all = new List<GameObject>();
+        scene.CollectAll(all);
+        foreach (var go in all)
+        {
+            if (go.Name == name && (except is null || !(ReferenceEquals(go, except) || go.Transform.IsChildOf(except.Transform))))
+            {
+                return true;
+            }
         }
 
-        if (context.FindIncludingInactive(SandboxYard.RootName) is null)
-        {
-            SandboxYard.Build(context, start);
-        }
-
-        return start.Y + SandboxYard.WaterBelowGround;
+        return false;
     }
 }

@@ -12,7 +12,8 @@ internal static class SandboxScene
     {
         var world = GameplayWorld.Build(context);
         var hud = GameplayHud.BuildDisplay(context);
-        SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, new System.Numerics.Vector3(5f, 0f, -30f), 0f);
+        var start = SandboxContent.DrivingStart(context);
+        SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
         hud.BuildMenus();
     }
 }

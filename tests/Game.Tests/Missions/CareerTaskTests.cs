@@ -70,9 +70,17 @@ public sealed class CareerTaskTests
             var host = Career("junkies", seed: seed);
             // The walker settles onto the ground (a skin's width above it), and the camera moves with it.
             var player = host.Context.FindWithTag("Player")!.Transform.Position;
-            Assert.Contains(Enumerable.Range(1, 4), i => Vector3.Distance(host.Find("PlayerStart" + i)!.Transform.Position, player) < 0.05f);
+            var count = host.Context.FindObjectOfType<CareerTasksManager>()!.PlayerPositions.Length;
+            Assert.Contains(Enumerable.Range(1, count), i => Vector3.Distance(host.Find("PlayerStart" + i)!.Transform.Position, player) < 0.05f);
             starts.Add(player);
-            Assert.True(Vector3.Distance(host.Find("NormalCamT")!.Transform.Position, host.Find("PlayerCam")!.Transform.Position) < 0.05f);
+
+            // The camera is at its normal point, or nearer the head on the way there when a wall stands in between.
+            var head = player + new Vector3(0f, 1.6f, 0f);
+            var normal = host.Find("NormalCamT")!.Transform.Position;
+            var camera = host.Find("PlayerCam")!.Transform.Position;
+            var along = Vector3.Normalize(normal - head);
+            Assert.True(Vector3.Distance(camera, head + (along * Vector3.Distance(camera, head))) < 0.05f, $"camera at {camera} is off the way from {head} to {normal}");
+            Assert.True(Vector3.Distance(camera, head) <= Vector3.Distance(normal, head) + 0.05f);
         }
 
         Assert.True(starts.Count > 1);
