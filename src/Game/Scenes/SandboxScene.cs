@@ -3,14 +3,14 @@ using PatrolCity.Engine;
 namespace PatrolCity.Scenes;
 
 /// <summary>
-/// Scenes 3 (Chase) and 4 (Free) until their own managers come: the world, the clock and the in-game menu, so
-/// selection, loading, pause and return already work for every mode.
+/// Scenes 3 (Chase) and 4 (Free) until their own managers come: the city with its first population, the clock and
+/// the in-game menu, so selection, loading, pause and return already work for every mode.
 /// </summary>
 internal static class SandboxScene
 {
-    public static void Build(GameContext context)
+    public static void Build(GameContext context, Scene scene, IReadOnlyList<SpawnPoint> starts)
     {
-        GameplayWorld.Build(context);
+        GameplayWorld.Build(context, scene, starts[0], CityBuildOptions.Default);
         var hud = GameplayHud.BuildDisplay(context);
         hud.BuildMenus();
     }
