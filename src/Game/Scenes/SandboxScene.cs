@@ -10,8 +10,10 @@ internal static class SandboxScene
 {
     public static void Build(GameContext context, Scene scene, IReadOnlyList<SpawnPoint> starts)
     {
-        GameplayWorld.Build(context, scene, starts[0], CityBuildOptions.Default);
+        var start = starts[0];
+        var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
         var hud = GameplayHud.BuildDisplay(context);
+        SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
         hud.BuildMenus();
     }
 }

@@ -70,10 +70,15 @@ public sealed class CareerTaskTests
         for (var seed = 1; seed <= 6; seed++)
         {
             var host = Career("junkies", seed: seed);
+            // The walker settles onto the ground (a skin's width above it), and the camera moves with it; where a
+            // wall stands behind the player the follow camera comes in closer along the same view.
             var player = host.Context.FindWithTag("Player")!.Transform.Position;
-            Assert.Contains(player, places);
+            Assert.Contains(places, p => Vector3.Distance(p, player) < 0.05f);
             starts.Add(player);
-            Assert.Equal(host.Find("NormalCamT")!.Transform.Position, host.Find("PlayerCam")!.Transform.Position);
+            var normal = host.Find("NormalCamT")!.Transform;
+            var camera = host.Find("PlayerCam")!.Transform;
+            Assert.True(Math.Abs(Quaternion.Dot(normal.Rotation, camera.Rotation)) > 0.9999f);
+            Assert.True(Vector3.Distance(normal.Position, camera.Position) < 1f);
         }
 
         Assert.True(starts.Count > 1);

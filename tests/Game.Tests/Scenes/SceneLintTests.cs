@@ -68,7 +68,10 @@ public sealed class SceneLintTests
         Assert.Single(Of<TimeManager>(host));
         Assert.Single(Of<MainGameManager>(host));
         Assert.NotNull(PatrolCity.Core.DataSaveScript.SaveData_instance);
-        Assert.NotNull(host.Context.FindWithTag("Player"));
+        // At the wheel the player rides hidden in the car.
+        var all = new List<GameObject>();
+        host.Context.Scenes.Active.CollectAll(all);
+        Assert.Single(all, go => go.CompareTag("Player"));
         Assert.NotNull(host.Context.FindWithTag("MainCamera"));
     }
 
