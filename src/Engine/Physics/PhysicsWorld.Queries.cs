@@ -238,12 +238,19 @@ public sealed partial class PhysicsWorld
     internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var ext = new JVector(radius, radius + halfLength, radius);
+        var swept = SweptBox(new JBoundingBox(pos - ext, pos + ext), in dir);
+        if (InMoveRegion(in swept, mask, ignore))
+        {
+            return SweepCapsuleCandidates(radius, halfLength, in pos, in dir, in swept, ignoreShapes, out result);
+        }
+
         _queryMask = mask;
         _queryIgnore = ignore;
         _sweepIgnoreShapes = ignoreShapes;
         var q = JQuaternion.Identity;
-        var pos = center.ToJ();
-        var dir = motion.ToJ();
         var found = _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in dir, 1f, _sweepPre, null, out var proxy, out var pointA, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
         _sweepIgnoreShapes = [];
@@ -260,11 +267,18 @@ public sealed partial class PhysicsWorld
     internal bool SweepSphere(float radius, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var ext = new JVector(radius);
+        var swept = SweptBox(new JBoundingBox(pos - ext, pos + ext), in dir);
+        if (InMoveRegion(in swept, mask, ignore))
+        {
+            return SweepSphereCandidates(radius, in pos, in dir, in swept, ignoreShapes, out result);
+        }
+
         _queryMask = mask;
         _queryIgnore = ignore;
         _sweepIgnoreShapes = ignoreShapes;
-        var pos = center.ToJ();
-        var dir = motion.ToJ();
         var found = _jitter.DynamicTree.SweepCastSphere(radius, in pos, in dir, 1f, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
         _sweepIgnoreShapes = [];
