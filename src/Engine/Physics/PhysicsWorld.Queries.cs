@@ -5,9 +5,9 @@ using Jitter2.LinearMath;
 namespace PatrolCity.Engine.Physics;
 
 /// <summary>
-/// Ray casts and sphere overlaps. Filters are bound once to instance methods reading the query's
-/// settings from fields, so a query allocates nothing. Rays never hit triggers, never hit the shape they
-/// start inside (a shooter's ray begins inside its own capsule), and can skip one body outright.
+/// Ray casts and sphere overlaps. Query settings live in fields read by the filters (the sweep filter is
+/// bound once), so a query allocates nothing. Rays never hit triggers, never hit the shape they start
+/// inside (a shooter's ray begins inside its own capsule), and can skip one body outright.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -17,8 +17,7 @@ public sealed partial class PhysicsWorld
 
     private readonly ProxyBuffer _queryCandidates = new();
     private readonly List<PhysicsShape> _overlapShapes = new(64);
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPost = null!;
+    private int[] _rayStack = new int[64];
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private int _queryMask;
     private PhysicsBody? _queryIgnore;
@@ -26,8 +25,6 @@ public sealed partial class PhysicsWorld
 
     private void InitQueries()
     {
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
     }
 
@@ -47,29 +44,90 @@ public sealed partial class PhysicsWorld
         var dir = direction / MathF.Sqrt(lengthSq);
         _queryMask = layerMask;
         _queryIgnore = ignoreBody;
-        var tree = _jitter.DynamicTree;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-        {
-            found = tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-        else
-        {
-            found = tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance + InclusiveRayPad, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-
+        var bound = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + InclusiveRayPad;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        var found = CastRay(in o, in d, bound, out var shape, out var normal, out var lambda);
         _queryIgnore = null;
-        if (!found || proxy is not IOwnedShape p)
+        if (!found)
         {
             return false;
         }
 
         var distance = MathF.Min(lambda, maxDistance);
-        hit = new RaycastHit(p.Owner, origin + (dir * lambda), normal.ToN(), distance);
+        hit = new RaycastHit(shape!, origin + (dir * lambda), normal.ToN(), distance);
         return true;
+    }
+
+    /// <summary>
+    /// PERF: Jitter's nearest-hit walk of its tree (same visiting order, same exact tests, same result), with
+    /// our filters inlined instead of two delegate calls per leaf and a stack of our own.
+    /// </summary>
+    private bool CastRay(in JVector origin, in JVector dir, float bound, out PhysicsShape? shape, out JVector normal, out float lambda)
+    {
+        shape = null;
+        normal = default;
+        lambda = bound;
+        var tree = _jitter.DynamicTree;
+        var root = tree.Root;
+        if (root < 0)
+        {
+            return false;
+        }
+
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } proxy)
+            {
+                if (proxy is IOwnedShape p && RayPreFilter(p.Owner)
+                    && p.Owner.Solid!.RayCast(in origin, in dir, out var n, out var l) && l < lambda && l > 0f)
+                {
+                    // A ray that starts inside a shape reports it at 0 with no normal: not what it hit.
+                    shape = p.Owner;
+                    normal = n;
+                    lambda = l;
+                }
+
+                continue;
+            }
+
+            var hitLeft = nodes[node.Left].ExpandedBox.RayIntersect(in origin, in dir, out var enterLeft) && !(enterLeft > lambda);
+            var hitRight = nodes[node.Right].ExpandedBox.RayIntersect(in origin, in dir, out var enterRight) && !(enterRight > lambda);
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _rayStack, stack.Length * 2);
+                stack = _rayStack;
+            }
+
+            if (hitLeft && hitRight)
+            {
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+            }
+            else if (hitLeft)
+            {
+                stack[top++] = node.Left;
+            }
+            else if (hitRight)
+            {
+                stack[top++] = node.Right;
+            }
+        }
+
+        return shape is not null;
     }
 
     /// <summary>
@@ -195,19 +253,8 @@ public sealed partial class PhysicsWorld
         return distance <= radius;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IOwnedShape p)
-        {
-            return false;
-        }
-
-        var s = p.Owner;
-        return s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && (_queryIgnore is null || !ReferenceEquals(s.Body, _queryIgnore));
-    }
-
-    // A ray that starts inside a shape reports it at distance 0 with no normal; that shape is not what the ray hit.
-    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+    private bool RayPreFilter(PhysicsShape s) =>
+        s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && (_queryIgnore is null || !ReferenceEquals(s.Body, _queryIgnore));
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
