@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _jitter.NarrowPhaseFilter = new CharacterContactFilter(this);
+        JitterPresize.WarmArbiters(_jitter);
         InitTriggers();
         InitQueries();
     }
