@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -17,6 +19,9 @@ public sealed partial class PhysicsWorld
 
     private readonly ProxyBuffer _queryCandidates = new();
     private readonly List<PhysicsShape> _overlapShapes = new(64);
+    // Bits of float.MaxValue in the padding lane, none elsewhere: OR-ed into exits so that lane never limits them.
+    private static readonly Vector128<float> PadLane = Vector128.Create(0, 0, 0, 0x7F7FFFFF).AsSingle();
+
     private int[] _rayStack = new int[64];
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private int _queryMask;
@@ -60,8 +65,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// PERF: Jitter's nearest-hit walk of its tree (same visiting order, same exact tests, same result), with
-    /// our filters inlined instead of two delegate calls per leaf and a stack of our own.
+    /// PERF: Jitter's nearest-hit walk of its tree (same visiting order and exact tests, so the same nearest
+    /// hit), with our filters inlined instead of two delegate calls per leaf, a stack of our own, and node
+    /// boxes tested four lanes at a time against the inverse direction instead of with six divisions each.
     /// </summary>
     private bool CastRay(in JVector origin, in JVector dir, float bound, out PhysicsShape? shape, out JVector normal, out float lambda)
     {
@@ -78,6 +84,8 @@ public sealed partial class PhysicsWorld
         var nodes = tree.Nodes;
         var stack = _rayStack;
         var top = 0;
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z), 0f);
         stack[top++] = root;
         while (top > 0)
         {
@@ -96,8 +104,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var hitLeft = nodes[node.Left].ExpandedBox.RayIntersect(in origin, in dir, out var enterLeft) && !(enterLeft > lambda);
-            var hitRight = nodes[node.Right].ExpandedBox.RayIntersect(in origin, in dir, out var enterRight) && !(enterRight > lambda);
+            var hitLeft = RayEnters(in nodes[node.Left].ExpandedBox, o, inv, out var enterLeft) && !(enterLeft > lambda);
+            var hitRight = RayEnters(in nodes[node.Right].ExpandedBox, o, inv, out var enterRight) && !(enterRight > lambda);
             if (top + 2 > stack.Length)
             {
                 Array.Resize(ref _rayStack, stack.Length * 2);
@@ -128,6 +136,29 @@ public sealed partial class PhysicsWorld
         }
 
         return shape is not null;
+    }
+
+    // Jitter treats a direction component below 1e-12 as parallel to that slab; a huge finite inverse does
+    // the same, without the NaN an infinite one would give for an origin exactly on a face.
+    private static float Inverse(float d) => d * d < 1e-24f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
+    /// <summary>Where a ray enters a box (0 when it starts inside), Jitter's slab test four lanes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RayEnters(in TreeBox box, Vector128<float> origin, Vector128<float> inverse, out float enter)
+    {
+        var t1 = (box.VectorMin - origin) * inverse;
+        var t2 = (box.VectorMax - origin) * inverse;
+
+        // The fourth lane is padding (0 in boxes, origin and inverse): as an entry it is the ray's own start,
+        // and for the exit it is lifted out of the way.
+        var near = Vector128.MaxNative(Vector128.MinNative(t1, t2), Vector128<float>.Zero);
+        var far = Vector128.MaxNative(t1, t2) | PadLane;
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        enter = near.ToScalar();
+        return enter <= far.ToScalar();
     }
 
     /// <summary>
