@@ -86,10 +86,12 @@ public sealed partial class PhysicsWorld
     private static JBoundingBox SweptBox(in JBoundingBox start, in JVector motion) =>
         new(JVector.Min(start.Min, start.Min + motion), JVector.Max(start.Max, start.Max + motion));
 
-    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X > b.Max.X + RejectMargin || a.Max.X < b.Min.X - RejectMargin ||
-        a.Min.Y > b.Max.Y + RejectMargin || a.Max.Y < b.Min.Y - RejectMargin ||
-        a.Min.Z > b.Max.Z + RejectMargin || a.Max.Z < b.Min.Z - RejectMargin;
+    /// <summary>
+    /// Whether Jitter's tree sweep would pass the shape by: its box in the tree (exact for static shapes,
+    /// fattened for moving ones) misses everything the sweep covers. Keeps the candidates the tree would test.
+    /// </summary>
+    private bool PassedBy(RigidBodyShape solid, in TreeBox swept) =>
+        TreeBox.Disjoint(in _jitter.DynamicTree.Nodes[((IDynamicTreeProxy)solid).NodePtr].ExpandedBox, in swept);
 
     // PERF: the capsule sweeps of a move, against the move's candidates only.
     private bool SweepCapsuleCandidates(float radius, float halfLength, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
@@ -100,11 +102,12 @@ public sealed partial class PhysicsWorld
         var best = 1f;
         PhysicsShape? hitShape = null;
         JVector hitPoint = default, hitNormal = default;
+        var sweptBox = new TreeBox(in swept);
         for (var i = 0; i < _moveCandidateCount; i++)
         {
             var s = _moveCandidates[i];
             var solid = s.Solid!;
-            if (IsIgnored(s, ignoreShapes) || Apart(solid.WorldBoundingBox, in swept))
+            if (IsIgnored(s, ignoreShapes) || PassedBy(solid, in sweptBox))
             {
                 continue;
             }
@@ -144,11 +147,12 @@ public sealed partial class PhysicsWorld
         var best = 1f;
         PhysicsShape? hitShape = null;
         JVector hitPoint = default, hitNormal = default;
+        var sweptBox = new TreeBox(in swept);
         for (var i = 0; i < _moveCandidateCount; i++)
         {
             var s = _moveCandidates[i];
             var solid = s.Solid!;
-            if (IsIgnored(s, ignoreShapes) || Apart(solid.WorldBoundingBox, in swept))
+            if (IsIgnored(s, ignoreShapes) || PassedBy(solid, in sweptBox))
             {
                 continue;
             }
@@ -252,9 +256,11 @@ public sealed partial class PhysicsWorld
             return DropResult.Miss; // stops above it
         }
 
-        if (ex > 0f || ez > 0f || gap < 0f || gap > fall)
+        // Over an edge, sunk in, touching (Jitter calls anything nearer than 1e-4 m an overlap and the snap
+        // treats that differently) or only grazing at the end: Jitter decides.
+        if (ex > 0f || ez > 0f || gap < RejectMargin || gap > fall)
         {
-            return DropResult.Unknown; // over an edge, already sunk in, or only grazing: Jitter decides
+            return DropResult.Unknown;
         }
 
         lambda = gap / fall;
