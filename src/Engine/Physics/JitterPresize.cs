@@ -18,8 +18,8 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 internal static class JitterPresize
 {
-    /// <summary>Contacts a dynamic body has room for: the street, a wall or two, other cars.</summary>
-    private const int DynamicContacts = 8;
+    /// <summary>Contacts a moving body has room for: the street, a wall or two, other cars.</summary>
+    private const int MovingContacts = 8;
 
     /// <summary>Moving bodies an island has room for before its set grows (a pile-up).</summary>
     private const int IslandBodies = 8;
@@ -53,8 +53,8 @@ internal static class JitterPresize
 
     /// <summary>
     /// HACK: Jitter 2.13 offers no way to size a body's contact set, connection list or island set, so
-    /// they are reached by name. A static body gets the room its first contact would allocate anyway; a
-    /// kinematic one none (it only ever touches dynamic bodies, which our contact filter keeps apart).
+    /// they are reached by name. A moving body (dynamic or kinematic: a driven car, a lift) gets room for a
+    /// few contacts; a static one the room its first contact would allocate anyway (a city box a car meets).
     /// Should a later Jitter rename them, this quietly stops and Jitter grows them as before.
     /// </summary>
     public static void Body(RigidBody body)
@@ -66,22 +66,20 @@ internal static class JitterPresize
 
         try
         {
-            switch (body.MotionType)
+            if (body.MotionType == MotionType.Static)
             {
-                case MotionType.Dynamic:
-                    Contacts(body).EnsureCapacity(DynamicContacts);
-                    var connections = Connections(body);
-                    if (connections.Capacity < DynamicContacts)
-                    {
-                        connections.Capacity = DynamicContacts;
-                    }
-
-                    IslandSet(body.Island).EnsureCapacity(IslandBodies);
-                    break;
-                case MotionType.Static:
-                    Contacts(body).EnsureCapacity(1);
-                    break;
+                Contacts(body).EnsureCapacity(1);
+                return;
             }
+
+            Contacts(body).EnsureCapacity(MovingContacts);
+            var connections = Connections(body);
+            if (connections.Capacity < MovingContacts)
+            {
+                connections.Capacity = MovingContacts;
+            }
+
+            IslandSet(body.Island).EnsureCapacity(IslandBodies);
         }
         catch (MissingFieldException)
         {

@@ -427,27 +427,29 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// PERF: a city added box by box leaves Jitter's tree (and ours of triggers) lopsided: a 50 m ray visited a
-    /// quarter more nodes than after one full rebuild. So the first step after a batch of static shapes or
-    /// triggers (a scene being built) rebuilds the tree once; a few milliseconds at load, never mid-play.
+    /// quarter more nodes than after one full rebuild. So a step that follows a batch of static shapes or
+    /// triggers added since the step before (a scene being built or swapped in) first rebuilds that tree once:
+    /// a few milliseconds at load (8 ms for 600 boxes). Shapes added a few at a time during play never do.
     /// </summary>
     private void OptimizeTreesAfterBuild()
     {
-        if (_staticSinceOptimize >= RebuildBatch)
+        if (_staticAddedSinceStep >= RebuildBatch)
         {
-            _staticSinceOptimize = 0;
             _jitter.DynamicTree.Optimize(sweeps: 1, chance: 0f);
         }
 
-        if (_triggersSinceOptimize >= RebuildBatch)
+        if (_triggersAddedSinceStep >= RebuildBatch)
         {
-            _triggersSinceOptimize = 0;
             _triggerTree.Optimize(sweeps: 1, chance: 0f);
         }
+
+        _staticAddedSinceStep = 0;
+        _triggersAddedSinceStep = 0;
     }
 
     private const int RebuildBatch = 64;
-    private int _staticSinceOptimize;
-    private int _triggersSinceOptimize;
+    private int _staticAddedSinceStep;
+    private int _triggersAddedSinceStep;
 
     /// <summary>Solid shapes on static bodies other than city boxes: what moving triggers look for in Jitter's tree.</summary>
     internal int StaticColliderShapes { get; set; }
@@ -460,14 +462,14 @@ public sealed partial class PhysicsWorld : IDisposable
         shape.IsActive = true;
         if (shape.IsTrigger)
         {
-            _triggersSinceOptimize++;
+            _triggersAddedSinceStep++;
             AddTrigger(shape);
             return;
         }
 
         if (shape.Body!.Motion == BodyMotion.Static)
         {
-            _staticSinceOptimize++;
+            _staticAddedSinceStep++;
         }
 
         var body = shape.Body!;
