@@ -10,8 +10,8 @@ internal static class SandboxScene
 {
     public static void Build(GameContext context)
     {
-        GameplayWorld.Build(context);
-        var hud = GameplayHud.BuildDisplay(context);
+        var world = GameplayWorld.Build(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         hud.BuildMenus();
     }
 }
