@@ -146,7 +146,7 @@ internal static class PlayerControls
         var chip = UiBuilder.Image(parent, "Cash", PanelColor);
         chip.CornerRadius = 10f;
         chip.RaycastTarget = false;
-        chip.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(Margin, -150f), new Vector2(124f, 38f));
+        chip.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(Margin, -146f), new Vector2(124f, 38f));
         var sign = UiBuilder.Text(chip.Transform, "CashSign", "$", UiTheme.BodySize, TextAnchor.MiddleLeft);
         sign.Color = CashColor;
         sign.FontStyle = UiFontStyle.Bold;
@@ -159,16 +159,16 @@ internal static class PlayerControls
 
     // ---- supplies ----------------------------------------------------------------------------------------------
 
-    /// <summary>Eat, drink and bandage down the left edge, above where the walking thumb rests.</summary>
+    /// <summary>Eat, drink and bandage down the left edge, above where the walking thumb rests (the joystick's corner).</summary>
     private static CanvasGroup BuildSupplies(Transform parent, playermanager vitals)
     {
         var column = UiBuilder.Container(parent, "Supplies");
-        column.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(Margin, -204f), new Vector2(108f, 264f));
+        column.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(Margin, -196f), new Vector2(108f, 248f));
         var group = column.GameObject.AddComponent<CanvasGroup>();
         var c = column.Transform;
         vitals.burger = Supply(c, "Eat", PlayerActions.Eat, "BurgerCount", vitals.eatBurger, 0f);
-        vitals.water = Supply(c, "Drink", PlayerActions.Drink, "WaterCount", vitals.drinkwater, -90f);
-        vitals.bandages = Supply(c, "Bandage", PlayerActions.Bandage, "BandagesCount", vitals.UseBandage, -180f);
+        vitals.water = Supply(c, "Drink", PlayerActions.Drink, "WaterCount", vitals.drinkwater, -86f);
+        vitals.bandages = Supply(c, "Bandage", PlayerActions.Bandage, "BandagesCount", vitals.UseBandage, -172f);
         return group;
     }
 
@@ -177,14 +177,14 @@ internal static class PlayerControls
         var button = UiBuilder.Button(parent, label + "Button", label, onClick, action);
         var image = button.GameObject.GetComponent<Image>()!;
         image.Color = SupplyButton;
-        button.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(108f, 80f));
+        button.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(108f, 76f));
         var caption = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         caption.FontSize = 20f;
-        caption.Layout().Stretch(6f, 4f, 6f, 34f);
+        caption.Layout().Stretch(6f, 4f, 6f, 32f);
         var count = UiBuilder.Text(button.Transform, countName, " 0", UiTheme.BodySize, TextAnchor.MiddleCenter);
         count.FontStyle = UiFontStyle.Bold;
         count.Wrap = false;
-        count.Layout().Stretch(6f, 28f, 6f, 6f);
+        count.Layout().Stretch(6f, 26f, 6f, 6f);
         return count;
     }
 
