@@ -366,6 +366,7 @@ public sealed class VitalsTests
 
         // Timeline: death at 0 s; a bandage at 1 s lifts health to 25; the failure still comes at 5 s.
         s.Advance(1.0);
+        Assert.True(s.Animator.GetCurrentStateInfo(0).IsTag("dead"), "the officer is not in his death pose");
         s.Tap("Bandage");
         Assert.Equal(25f, s.Vitals.healthSlider.Value, 3);
         s.Advance(3.8);
