@@ -38,7 +38,7 @@ internal static class CareerScene
         manager.ActionCamT2 = Point(context, "ActionCamT2", new Vector3(-1.5f, 2f, -1.5f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0.2f, 0f));
         manager.CamShiftSpeed = 0.5f;
 
-        var hud = GameplayHud.BuildDisplay(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);

@@ -11,7 +11,7 @@ internal static class SandboxScene
     public static void Build(GameContext context)
     {
         var world = GameplayWorld.Build(context);
-        var hud = GameplayHud.BuildDisplay(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, new System.Numerics.Vector3(5f, 0f, -30f), 0f);
         hud.BuildMenus();
     }
