@@ -40,7 +40,7 @@ internal static class CareerScene
         manager.ActionCamT2 = player.Find(CharacterTemplates.ActionCamT2);
         manager.CamShiftSpeed = 0.5f;
 
-        var hud = GameplayHud.BuildDisplay(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);

@@ -12,7 +12,7 @@ internal static class SandboxScene
     {
         var start = starts[0];
         var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
-        var hud = GameplayHud.BuildDisplay(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
         hud.BuildMenus();
     }
