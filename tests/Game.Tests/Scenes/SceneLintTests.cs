@@ -79,7 +79,9 @@ public sealed class SceneLintTests
         Assert.Single(Of<MainGameManager>(host));
         Assert.NotNull(PatrolCity.Core.DataSaveScript.SaveData_instance);
         // At the wheel the player rides hidden in the car.
-        Assert.NotNull(host.Context.FindWithTag("Player") ?? host.Context.FindIncludingInactive("Player"));
+        var all = new List<GameObject>();
+        host.Context.Scenes.Active.CollectAll(all);
+        Assert.Single(all, go => go.CompareTag("Player"));
         Assert.NotNull(host.Context.FindWithTag("MainCamera"));
     }
 
