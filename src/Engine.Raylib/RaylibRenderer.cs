@@ -229,15 +229,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        var far = MathF.Min(cam.FarClipPlane, world.Quality.DrawDistance);
+        var far = cam.TargetTexture is null ? MathF.Min(cam.FarClipPlane, world.Quality.DrawDistance) : cam.FarClipPlane;
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClipPlane), Math.Max(cam.NearClipPlane + 1f, far));
         RL.BeginMode3D(c3);
 
         // Engine (left-handed) to GL (right-handed): mirror Z in the view, and keep the clockwise faces.
         Rlgl.Scalef(1f, 1f, -1f);
         Rlgl.SetCullFace(CullFaceFront);
-        _single.SetFrame(lighting, pos);
-        _instanced.SetFrame(lighting, pos);
+        // A map seen from far above stays clear: no fog for cameras that draw into a texture.
+        var frameLighting = cam.TargetTexture is null ? lighting : lighting with { FogStart = 1e6f, FogEnd = 2e6f };
+        _single.SetFrame(frameLighting, pos);
+        _instanced.SetFrame(frameLighting, pos);
 
         foreach (ref readonly var d in _drawList.Singles)
         {

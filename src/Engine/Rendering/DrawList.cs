@@ -51,7 +51,9 @@ public sealed class DrawList
         InstancedCount = 0;
         VisibleCount = 0;
         _culled = 0;
-        var frustum = new ViewFrustum(camera, aspect, world.Quality.DrawDistance, viewHeightPixels);
+        // A camera drawing into a texture (the minimap's radar, high above the streets) is not limited by the draw distance.
+        var drawDistance = camera.TargetTexture is null ? world.Quality.DrawDistance : float.PositiveInfinity;
+        var frustum = new ViewFrustum(camera, aspect, drawDistance, viewHeightPixels);
         var mask = camera.CullingMask;
         var batches = world.Batches;
         for (var b = 0; b < batches.Count; b++)

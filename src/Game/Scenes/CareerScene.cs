@@ -33,6 +33,7 @@ internal static class CareerScene
         manager.PlayerPositions = Points(context, "PlayerStart", PlayerStarts);
         manager.TargetSpawnPositions = Points(context, "TargetSpawn", TargetSpawns);
         manager.NormalCamT = Point(context, "NormalCamT", new Vector3(0f, 3f, -6f), Quaternion.Identity);
+        manager.NormalCamT.SetParent(world.Player.Transform, worldPositionStays: false);
         manager.ActionCamT1 = Point(context, "ActionCamT1", new Vector3(-4f, 2.5f, -4f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0.2f, 0f));
         manager.ActionCamT2 = Point(context, "ActionCamT2", new Vector3(-1.5f, 2f, -1.5f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0.2f, 0f));
         manager.CamShiftSpeed = 0.5f;
@@ -44,6 +45,7 @@ internal static class CareerScene
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Task Complete", Theme.Success, "Well done, officer. The streets are a little safer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Failure, "The task has failed.", out var failedCard);
         manager.failedcause = MenuKit.Label(failedCard, "FailedCause", FailedCauseText, UiPlace.At(UiAnchorPoints.Top, 0f, -176f, 580f, 40f), Theme.BodySize, Theme.Gold).GameObject;
+        SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, manager.PlayerPositions[0].Position, 0f);
         hud.BuildMenus();
     }
 

@@ -12,6 +12,7 @@ internal static class SandboxScene
     {
         var world = GameplayWorld.Build(context);
         var hud = GameplayHud.BuildDisplay(context, world.Player);
+        SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, new System.Numerics.Vector3(5f, 0f, -30f), 0f);
         hud.BuildMenus();
     }
 }

@@ -68,10 +68,11 @@ public sealed class CareerTaskTests
         for (var seed = 1; seed <= 12; seed++)
         {
             var host = Career("junkies", seed: seed);
+            // The walker settles onto the ground (a skin's width above it), and the camera moves with it.
             var player = host.Context.FindWithTag("Player")!.Transform.Position;
-            Assert.Contains(Enumerable.Range(1, 4), i => host.Find("PlayerStart" + i)!.Transform.Position == player);
+            Assert.Contains(Enumerable.Range(1, 4), i => Vector3.Distance(host.Find("PlayerStart" + i)!.Transform.Position, player) < 0.05f);
             starts.Add(player);
-            Assert.Equal(host.Find("NormalCamT")!.Transform.Position, host.Find("PlayerCam")!.Transform.Position);
+            Assert.True(Vector3.Distance(host.Find("NormalCamT")!.Transform.Position, host.Find("PlayerCam")!.Transform.Position) < 0.05f);
         }
 
         Assert.True(starts.Count > 1);

@@ -78,7 +78,8 @@ public sealed class SceneLintTests
         Assert.Single(Of<TimeManager>(host));
         Assert.Single(Of<MainGameManager>(host));
         Assert.NotNull(PatrolCity.Core.DataSaveScript.SaveData_instance);
-        Assert.NotNull(host.Context.FindWithTag("Player"));
+        // At the wheel the player rides hidden in the car.
+        Assert.NotNull(host.Context.FindWithTag("Player") ?? host.Context.FindIncludingInactive("Player"));
         Assert.NotNull(host.Context.FindWithTag("MainCamera"));
     }
 

@@ -1,0 +1,13 @@
+namespace PatrolCity.Engine.Locomotion;
+
+public enum LocomotionState
+{
+    /// <summary>Standing or walking on the ground.</summary>
+    Grounded,
+
+    /// <summary>Jumping or falling.</summary>
+    Airborne,
+
+    /// <summary>Afloat in water: slower, no jumping.</summary>
+    Swimming,
+}

@@ -1,0 +1,17 @@
+using PatrolCity.Engine.UI;
+
+namespace PatrolCity.Engine.Minimap;
+
+/// <summary>One marker of the minimap: the icon shown (the registry's own copy) and the object it stands for.</summary>
+public sealed class MapObject
+{
+    public MapObject(Image icon, GameObject owner)
+    {
+        this.icon = icon;
+        this.owner = owner;
+    }
+
+    public Image icon { get; set; }
+
+    public GameObject owner { get; set; }
+}

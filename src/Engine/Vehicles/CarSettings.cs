@@ -1,0 +1,49 @@
+using PatrolCity.Engine.Input;
+
+namespace PatrolCity.Engine.Vehicles;
+
+/// <summary>
+/// Settings every car shares: which controls drive a player's car, the key that gets in and out, and how loud
+/// crashes are.
+/// Process-wide, back to their start values with <see cref="GameStatics.ResetAll"/>.
+/// </summary>
+public static class CarSettings
+{
+    static CarSettings() => GameStatics.Register(Reset);
+
+    /// <summary>
+    /// On-screen pedals and steering instead of the keyboard (the keyboard and a gamepad keep working either way).
+    /// False on the desktop until a touch screen is used.
+    /// </summary>
+    public static bool UseMobileControls { get; set; }
+
+    /// <summary>Volume of crash sounds, 0 to 1 (the game sets 1 while a player drives and 0 after they leave).</summary>
+    public static float CrashSoundVolume
+    {
+        get => _crashSoundVolume;
+        set => _crashSoundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>The key that gets into and out of a car (F is the fire key).</summary>
+    public static Key EnterExitKey { get; set; } = Key.E;
+
+    /// <summary>The gamepad button that gets into and out of a car.</summary>
+    public static GamepadButton EnterExitButton { get; set; } = GamepadButton.North;
+
+    /// <summary>How the enter/exit key is shown to the player ("E").</summary>
+    public static string EnterExitKeyName => KeyNames.Display(EnterExitKey);
+
+    private static float _crashSoundVolume = 1f;
+
+    /// <summary>True in the frame (or first physics step) in which the enter/exit key or button went down.</summary>
+    public static bool EnterExitPressed(InputSystem? input) =>
+        input is not null && (input.GetKeyDown(EnterExitKey) || input.GetGamepadButtonDown(EnterExitButton));
+
+    public static void Reset()
+    {
+        UseMobileControls = false;
+        _crashSoundVolume = 1f;
+        EnterExitKey = Key.E;
+        EnterExitButton = GamepadButton.North;
+    }
+}

@@ -1,0 +1,65 @@
+namespace PatrolCity.Engine.Vehicles;
+
+/// <summary>
+/// How a car drives: engine, brakes, grip, steering and springs. The defaults are an arcade police saloon:
+/// about 6 s from 0 to 30 m/s, stopping from 30 m/s in about 35 m, grip with a little slide at the limit.
+/// One instance may be shared by many cars; change it before the cars drive.
+/// </summary>
+public sealed class CarTuning
+{
+    /// <summary>Pull of the engine from standstill, m/s² at full throttle.</summary>
+    public float EngineAcceleration { get; set; } = 6.5f;
+
+    /// <summary>Speed (m/s) at which the engine's pull has faded to nothing.</summary>
+    public float TopSpeed { get; set; } = 42f;
+
+    public float ReverseAcceleration { get; set; } = 4f;
+
+    public float ReverseTopSpeed { get; set; } = 12f;
+
+    /// <summary>Deceleration at full brake, m/s², as far as the tyres allow.</summary>
+    public float BrakeDeceleration { get; set; } = 13f;
+
+    /// <summary>Slowing with the throttle released (engine braking), m/s².</summary>
+    public float EngineBraking { get; set; } = 0.9f;
+
+    /// <summary>Air drag: force = this × speed² (N).</summary>
+    public float DragCoefficient { get; set; } = 0.4f;
+
+    /// <summary>Tyre grip along the wheel (friction coefficient against the load).</summary>
+    public float LongitudinalGrip { get; set; } = 1.5f;
+
+    /// <summary>Tyre grip across the wheel; past it the car slides.</summary>
+    public float LateralGrip { get; set; } = 1.25f;
+
+    /// <summary>Share of the sideways slip each wheel takes out per step (below 1 leaves a little slide).</summary>
+    public float LateralStiffness { get; set; } = 0.85f;
+
+    /// <summary>Rear grip across the wheel is multiplied by this while the handbrake is pulled.</summary>
+    public float HandbrakeGripFactor { get; set; } = 0.35f;
+
+    /// <summary>Front-wheel lock at a standstill, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+
+    /// <summary>Front-wheel lock at <see cref="TopSpeed"/>, degrees (steering gets calmer with speed).</summary>
+    public float HighSpeedSteerAngle { get; set; } = 7f;
+
+    /// <summary>How fast the steering follows the input, full locks per second.</summary>
+    public float SteerSpeed { get; set; } = 4f;
+
+    /// <summary>How far each spring sags under the car's weight at rest, metres.</summary>
+    public float SpringSag { get; set; } = 0.1f;
+
+    /// <summary>Share of critical damping of each spring.</summary>
+    public float DampingRatio { get; set; } = 0.55f;
+
+    /// <summary>Roll stiffness of the anti-roll bars as a share of one spring's.</summary>
+    public float AntiRoll { get; set; } = 0.6f;
+
+    /// <summary>Speed thresholds (m/s) at which the automatic box changes up: gear n from entry n−1.</summary>
+    public float[] GearUpSpeeds { get; set; } = [7f, 13f, 20f, 27f, 34f];
+
+    public float IdleRpm { get; set; } = 850f;
+
+    public float MaxRpm { get; set; } = 6500f;
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Minimap;
+using PatrolCity.Engine.Rendering;
+using PatrolCity.Engine.UI;
+
+namespace PatrolCity.Hud;
+
+/// <summary>
+/// The minimap's icons, drawn in code: a distinct shape per kind (arrow, star, diamond, ring, square) in a distinct
+/// colour with a dark rim, so they read on the map for colour-blind players too. <see cref="Template"/> gives the
+/// scene's icon template of a kind for <see cref="makeMapObject.image"/>.
+/// </summary>
+public static class MapIcons
+{
+    public const int TextureSize = 48;
+
+    public static string TextureName(MapIconKind kind) => kind switch
+    {
+        MapIconKind.Player => "MapIcon.Player",
+        MapIconKind.Police => "MapIcon.Police",
+        MapIconKind.Target => "MapIcon.Target",
+        MapIconKind.Destination => "MapIcon.Destination",
+        _ => "MapIcon.Car",
+    };
+
+    /// <summary>Registers the icon textures with the context's resources (once).</summary>
+    public static void RegisterTextures(GameContext context)
+    {
+        foreach (var kind in Enum.GetValues<MapIconKind>())
+        {
+            var name = TextureName(kind);
+            if (context.Resources.Load<Texture2DData>(name) is null)
+            {
+                context.Resources.Register(name, Draw(kind));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The icon template of <paramref name="kind"/> in the scene being built: an image on an inactive holder (made on
+    /// first use), sized for the minimap.
+    /// </summary>
+    public static Image Template(GameContext context, MapIconKind kind)
+    {
+        RegisterTextures(context);
+        var holder = context.FindIncludingInactive("Map icon templates");
+        if (holder is null)
+        {
+            holder = context.CreateObject("Map icon templates");
+            holder.SetActive(false);
+        }
+
+        var name = TextureName(kind);
+        var existing = holder.Transform.Find(name);
+        if (existing?.GameObject.GetComponent<Image>() is { } image)
+        {
+            return image;
+        }
+
+        image = UiBuilder.Image(holder.Transform, name, UiColor.White, name);
+        var size = kind switch
+        {
+            MapIconKind.Player => 30f,
+            MapIconKind.Destination => 28f,
+            MapIconKind.Car => 18f,
+            _ => 22f,
+        };
+        image.Layout().Place(UiAnchor.Center, Vector2.Zero, new Vector2(size, size));
+        if (kind is MapIconKind.Player or MapIconKind.Car)
+        {
+            image.GameObject.AddComponent<MinimapIconHeading>();
+        }
+
+        return image;
+    }
+
+    /// <summary>The picture of one kind: its shape in its colour, rimmed in near-black, on a clear background.</summary>
+    public static Texture2DData Draw(MapIconKind kind)
+    {
+        const int n = TextureSize;
+        var texture = new Texture2DData(TextureName(kind), n, n) { Repeat = false };
+        var fill = kind switch
+        {
+            MapIconKind.Player => new Color32(255, 224, 64),
+            MapIconKind.Police => new Color32(70, 140, 255),
+            MapIconKind.Target => new Color32(235, 50, 50),
+            MapIconKind.Destination => new Color32(60, 220, 90),
+            _ => new Color32(255, 150, 40),
+        };
+        var rim = new Color32(15, 15, 20);
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                // Centre of the pixel in −1..1, y up (row 0 is the top of the picture).
+                var p = new Vector2(((x + 0.5f) / n * 2f) - 1f, 1f - ((y + 0.5f) / n * 2f));
+                var d = Distance(kind, p);
+                var colour = d <= -0.12f ? fill : d <= 0f ? rim : new Color32(0, 0, 0, 0);
+                texture.SetPixel(x, y, colour);
+            }
+        }
+
+        return texture;
+    }
+
+    /// <summary>Roughly how far inside (negative) or outside (positive) the shape a point is, in −1..1 units.</summary>
+    private static float Distance(MapIconKind kind, Vector2 p) => kind switch
+    {
+        MapIconKind.Player => Arrow(p),
+        MapIconKind.Police => Star(p),
+        MapIconKind.Target => (MathF.Abs(p.X) + MathF.Abs(p.Y) - 0.92f) * 0.7071f,
+        MapIconKind.Destination => Ring(p),
+        _ => RoundedSquare(p),
+    };
+
+    private static float Arrow(Vector2 p)
+    {
+        // A chevron: tip at the top, a notch cut into the base.
+        var outer = Triangle(p, new Vector2(0f, 0.95f), new Vector2(0.78f, -0.85f), new Vector2(-0.78f, -0.85f));
+        var notch = Triangle(p, new Vector2(0f, -0.25f), new Vector2(0.85f, -1.2f), new Vector2(-0.85f, -1.2f));
+        return MathF.Max(outer, -notch);
+    }
+
+    private static float Star(Vector2 p)
+    {
+        // Five points: inside when the radius is below the star's outline at this angle.
+        var angle = MathF.Atan2(p.X, p.Y);
+        var sector = MathF.Abs(((angle / (MathF.PI * 2f / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
+        var edge = 0.42f + (0.53f * sector * sector);
+        return p.Length() - edge;
+    }
+
+    private static float Ring(Vector2 p)
+    {
+        var r = p.Length();
+        var ring = MathF.Abs(r - 0.72f) - 0.2f;
+        var dot = r - 0.26f;
+        return MathF.Min(ring, dot);
+    }
+
+    private static float RoundedSquare(Vector2 p)
+    {
+        // Longer than wide, with a pointed nose at the top so the way it faces shows.
+        var q = new Vector2(MathF.Abs(p.X) - 0.5f, MathF.Abs(p.Y + 0.1f) - 0.72f);
+        var box = new Vector2(MathF.Max(q.X, 0f), MathF.Max(q.Y, 0f)).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - 0.15f;
+        var nose = Triangle(p, new Vector2(0f, 0.98f), new Vector2(0.55f, 0.55f), new Vector2(-0.55f, 0.55f));
+        return MathF.Min(box, nose);
+    }
+
+    /// <summary>Signed distance-like value for a triangle given clockwise (negative inside).</summary>
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var d = MathF.Max(Edge(p, a, b), MathF.Max(Edge(p, b, c), Edge(p, c, a)));
+        return d;
+    }
+
+    private static float Edge(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+        return Vector2.Dot(p - a, n) * -1f;
+    }
+}
