@@ -152,11 +152,8 @@ internal static class SandboxContent
         walker.WaterSurface = waterSurface;
         walker.CameraTransform = player.Transform;
         walker.Model = ModelPivot(context, player);
-        if (player.GetComponent<SandboxLook>() is null)
-        {
-            player.AddComponent<SandboxLook>();
-        }
 
+        // The body's heading is the touch look's (the on-foot controls' look area), which the camera follows.
         return walker;
     }
 

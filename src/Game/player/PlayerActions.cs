@@ -18,6 +18,11 @@ public static class PlayerActions
     public const string Deal4 = "Deal4";
     public const string DealCancel = "DealCancel";
 
+    /// <summary>Turning from the keyboard, for players without a mouse to look with.</summary>
+    public const string TurnLeft = "TurnLeft";
+
+    public const string TurnRight = "TurnRight";
+
     /// <summary>Defines the actions that are not defined yet (a second call changes nothing).</summary>
     public static void DefineDefaults(InputBindings bindings)
     {
@@ -32,6 +37,8 @@ public static class PlayerActions
         Define(bindings, Deal3, Key.Digit3, GamepadButton.DPadDown);
         Define(bindings, Deal4, Key.Digit4, GamepadButton.DPadLeft);
         Define(bindings, DealCancel, Key.Backspace, GamepadButton.East);
+        Define(bindings, TurnLeft, Key.Q);
+        Define(bindings, TurnRight, Key.R);
     }
 
     private static void Define(InputBindings bindings, string action, params InputBinding[] defaults)

@@ -11,7 +11,7 @@ namespace PatrolCity.Player;
 /// The touch area that turns the officer: a finger dragged across it yaws the player's body (horizontal drag) and
 /// tilts it (vertical drag), one to one with the finger, no smoothing. On the desktop the mouse's left button is
 /// that finger; holding the right button, or the "capture mouse" setting, turns with plain mouse movement through
-/// the same path, and the gamepad's right stick does too.
+/// the same path, and the gamepad's right stick and the turning keys do too.
 /// </summary>
 public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -69,7 +69,7 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Mouse look in drag pixels per pixel of mouse movement (before the player's sensitivity).</summary>
     public float MouseLookScale = 0.5f;
 
-    /// <summary>Turning speed at a full right stick, degrees per second.</summary>
+    /// <summary>Turning speed at a full right stick (or a turning key held), degrees per second.</summary>
     public float PadYawSpeed = 180f;
 
     public float PadPitchSpeed = 110f;
@@ -291,7 +291,9 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
             v += new Vector2(m.X * settings.SensitivityX, m.Y * settings.SensitivityY) * MouseLookScale;
         }
 
-        var rx = input.GetGamepadAxis(GamepadAxis.RightX);
+        // The right stick, and Q and R for turning from the keyboard.
+        var rx = input.GetGamepadAxis(GamepadAxis.RightX) + (input.GetButton(PlayerActions.TurnRight) ? 1f : 0f) - (input.GetButton(PlayerActions.TurnLeft) ? 1f : 0f);
+        rx = Math.Clamp(rx, -1f, 1f);
         var ry = input.GetGamepadAxis(GamepadAxis.RightY);
         if ((rx != 0f || ry != 0f) && yawGain > 0f && pitchGain > 0f)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Locomotion;
 using PatrolCity.Engine.UI;
 using PatrolCity.Missions;
 using PatrolCity.Player;
@@ -80,11 +81,17 @@ public sealed class OfficerFlowTests
     public void The_inventory_opens_from_its_key_and_stops_the_officer()
     {
         using var host = Career();
+        var walker = host.FindWithTag("Player")!.GetComponent<ThirdPersonController>()!;
+        Assert.True(walker.Enabled);
         host.PressKey(Key.I);
 
         Assert.Contains("Inventory", host.VisibleTexts);
+        Assert.False(walker.Enabled);
         Assert.True(host.Tap("Take water"));
         Assert.Equal(PatrolCity.Scenes.PlayerControls.InventoryWater - 1, host.FindWithTag("PlayerManager")!.GetComponent<InventoryManager>()!.water);
+
+        host.PressKey(Key.Tab);
+        Assert.True(walker.Enabled);
     }
 
     [Fact]
@@ -144,7 +151,7 @@ public sealed class OfficerFlowTests
             controls.Add(ui.GetScreenRect(host.Find(name)!));
         }
 
-        foreach (var name in new[] { "MiniMap", "Pause", "TimerPanel" })
+        foreach (var name in new[] { "MiniMap", "Pause", "TimerPanel", "Joystick" })
         {
             var rect = ui.GetScreenRect(host.Find(name)!);
             foreach (var control in controls)

@@ -4,6 +4,7 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Animation;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Locomotion;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Engine.UI;

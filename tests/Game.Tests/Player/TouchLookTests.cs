@@ -281,6 +281,21 @@ public sealed class TouchLookTests
         Assert.Equal(180f, MathUtil.Wrap360(s.Look.Y), 1);
     }
 
+    [Theory]
+    [InlineData(Key.R, 90f)]
+    [InlineData(Key.Q, -90f)]
+    public void The_turning_keys_turn_at_the_sticks_rate(Key key, float yaw)
+    {
+        var s = SceneWithGain();
+        s.Input.KeyDown(key);
+        s.Step(25);
+
+        Assert.Equal(yaw, s.Look.Y, 1);
+        s.Input.KeyUp(key);
+        s.Step(10);
+        Assert.Equal(yaw, s.Look.Y, 1);
+    }
+
     [Fact]
     public void The_unused_aim_step_squares_the_unit_drag()
     {
