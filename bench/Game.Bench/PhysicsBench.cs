@@ -18,13 +18,17 @@ public sealed class PhysicsBench : IBenchmark
     private const float Spacing = 30f;
     private const int GridX = 25;
     private const int GridZ = 24;
+    private const int WarmupSteps = 1500;
 
     public string Group => "physics";
 
     public void Run(BenchReport report)
     {
         using var city = new City();
-        for (var i = 0; i < 200; i++)
+
+        // Long enough for the tiered JIT to finish with Jitter and the engine: the world step still drops from
+        // about 0.8 ms to 0.35 ms between steps 200 and 1000, so a shorter warm-up measured the JIT, not physics.
+        for (var i = 0; i < WarmupSteps; i++)
         {
             city.Step();
         }

@@ -9,6 +9,7 @@ using PatrolCity.Engine.Raylib.Audio;
 using PatrolCity.Engine.Raylib.Input;
 using PatrolCity.Engine.Raylib.UI;
 using PatrolCity.Engine.Rendering;
+using PatrolCity.Player;
 
 namespace PatrolCity.Desktop;
 
@@ -119,6 +120,22 @@ public static class DesktopApp
         focus.FocusChanged += _ => audio.Muted = focus.AudioMuted;
 
         var settingsChanged = false;
+
+        // Mouse look as the settings file holds it; the game's settings panel edits it and the file keeps it.
+        var look = LookSettings.Of(context);
+        look.SensitivityX = settings.MouseSensitivityX;
+        look.SensitivityY = settings.MouseSensitivityY;
+        look.InvertY = settings.InvertY;
+        look.CaptureMouse = settings.CaptureMouse;
+        look.Changed += () =>
+        {
+            settings.MouseSensitivityX = look.SensitivityX;
+            settings.MouseSensitivityY = look.SensitivityY;
+            settings.InvertY = look.InvertY;
+            settings.CaptureMouse = look.CaptureMouse;
+            settingsChanged = true;
+        };
+
         window.FocusChanged += focus.SetFocus;
         window.FullscreenChanged += full =>
         {

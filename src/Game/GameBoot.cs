@@ -49,6 +49,7 @@ public static class GameBoot
         }
 
         GameContent.Register(context);
+        HudTextures.Register(context);
         SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
         return context;

@@ -10,9 +10,9 @@ internal static class GameScenes
     {
         context.Scenes.Register(GameBoot.MainMenuScene, "MainMenu", _ => MainMenuScene.Build(context));
         context.Scenes.Register(GameBoot.SelectionScene, "Selection", _ => SelectionScene.Build(context));
-        context.Scenes.Register(GameBoot.CareerScene, "Career", _ => CareerScene.Build(context));
-        context.Scenes.Register(GameBoot.ChaseScene, "Chase", _ => SandboxScene.Build(context));
-        context.Scenes.Register(GameBoot.FreeScene, "Free", _ => SandboxScene.Build(context));
+        context.Scenes.Register(GameBoot.CareerScene, "Career", scene => CareerScene.Build(context, scene));
+        context.Scenes.Register(GameBoot.ChaseScene, "Chase", scene => SandboxScene.Build(context, scene, CityScene.Layout.ChasePlayerStarts));
+        context.Scenes.Register(GameBoot.FreeScene, "Free", scene => SandboxScene.Build(context, scene, CityScene.Layout.FreePlayerStarts));
 
         // HACK: viewpoints on the city (110 to 114) until the game's scenes place their cameras in it.
         CityScene.Register(context);

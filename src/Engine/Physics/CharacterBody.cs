@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace PatrolCity.Engine.Physics;
 
@@ -10,6 +11,9 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public sealed class CharacterBody
 {
+    // Room around a move's reach for skin gaps and slides; a sweep pushed beyond it walks the tree instead.
+    private const float MoveRegionMargin = 0.1f;
+
     // Shapes found touching at the start of a sweep and left out of it while moving away from them.
     private readonly PhysicsShape?[] _touching = new PhysicsShape?[4];
     private Vector3 _position;
@@ -140,9 +144,30 @@ public sealed class CharacterBody
         }
 
         var g = Capsule.Geometry;
+        var offset = Vector3.Transform(Capsule.LocalPosition, rotation);
+        var world = Body.World;
+
+        // PERF: one tree query for everything this move can reach: the walk, a step up, the fall and the snap.
+        var reach = MathF.Sqrt((displacement.X * displacement.X) + (displacement.Z * displacement.Z)) + g.Radius + MoveRegionMargin;
+        var up = g.CapsuleHalfLength + g.Radius + StepOffset + MathF.Max(displacement.Y, 0f) + MoveRegionMargin;
+        var down = g.CapsuleHalfLength + g.Radius + StepOffset + SnapDistance + MathF.Max(-displacement.Y, 0f) + MoveRegionMargin;
+        var c = (origin + offset).ToJ();
+        world.BeginMoveQuery(new JBoundingBox(c - new JVector(reach, down, reach), c + new JVector(reach, up, reach)), CollisionMask, Body);
+        try
+        {
+            return SweepAndSlide(origin, offset, displacement);
+        }
+        finally
+        {
+            world.EndMoveQuery();
+        }
+    }
+
+    private Vector3 SweepAndSlide(Vector3 origin, Vector3 offset, Vector3 displacement)
+    {
+        var g = Capsule.Geometry;
         var radius = g.Radius;
         var halfLength = g.CapsuleHalfLength;
-        var offset = Vector3.Transform(Capsule.LocalPosition, rotation);
         var center = origin + offset;
         var flags = CharacterCollisionFlags.None;
         var cosSlope = MathF.Cos(SlopeLimit * (MathF.PI / 180f));

@@ -322,6 +322,8 @@ public sealed class PhysicsBody
         {
             Wake();
         }
+
+        JitterPresize.Body(Jitter);
     }
 
     private void HandleBeginCollide(Arbiter arbiter)

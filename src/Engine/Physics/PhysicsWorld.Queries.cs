@@ -1,13 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace PatrolCity.Engine.Physics;
 
 /// <summary>
-/// Ray casts and sphere overlaps. Filters are bound once to instance methods reading the query's
-/// settings from fields, so a query allocates nothing. Rays never hit triggers, never hit the shape they
-/// start inside (a shooter's ray begins inside its own capsule), and can skip one body outright.
+/// Ray casts and sphere overlaps. Query settings live in fields read by the filters (the sweep filter is
+/// bound once), so a query allocates nothing. Rays never hit triggers, never hit the shape they start
+/// inside (a shooter's ray begins inside its own capsule), and can skip one body outright.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -17,8 +19,10 @@ public sealed partial class PhysicsWorld
 
     private readonly ProxyBuffer _queryCandidates = new();
     private readonly List<PhysicsShape> _overlapShapes = new(64);
-    private DynamicTree.RayCastFilterPre _rayPre = null!;
-    private DynamicTree.RayCastFilterPost _rayPost = null!;
+    // Bits of float.MaxValue in the padding lane, none elsewhere: OR-ed into exits so that lane never limits them.
+    private static readonly Vector128<float> PadLane = Vector128.Create(0, 0, 0, 0x7F7FFFFF).AsSingle();
+
+    private int[] _rayStack = new int[64];
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private int _queryMask;
     private PhysicsBody? _queryIgnore;
@@ -26,8 +30,6 @@ public sealed partial class PhysicsWorld
 
     private void InitQueries()
     {
-        _rayPre = RayPreFilter;
-        _rayPost = RayPostFilter;
         _sweepPre = SweepPreFilter;
     }
 
@@ -47,29 +49,116 @@ public sealed partial class PhysicsWorld
         var dir = direction / MathF.Sqrt(lengthSq);
         _queryMask = layerMask;
         _queryIgnore = ignoreBody;
-        var tree = _jitter.DynamicTree;
-        bool found;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
-        {
-            found = tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-        else
-        {
-            found = tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance + InclusiveRayPad, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
-
+        var bound = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance + InclusiveRayPad;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        var found = CastRay(in o, in d, bound, out var shape, out var normal, out var lambda);
         _queryIgnore = null;
-        if (!found || proxy is not IOwnedShape p)
+        if (!found)
         {
             return false;
         }
 
         var distance = MathF.Min(lambda, maxDistance);
-        hit = new RaycastHit(p.Owner, origin + (dir * lambda), normal.ToN(), distance);
+        hit = new RaycastHit(shape!, origin + (dir * lambda), normal.ToN(), distance);
         return true;
+    }
+
+    /// <summary>
+    /// PERF: Jitter's nearest-hit walk of its tree (same visiting order and exact tests, so the same nearest
+    /// hit), with our filters inlined instead of two delegate calls per leaf, a stack of our own, and node
+    /// boxes tested four lanes at a time against the inverse direction instead of with six divisions each.
+    /// </summary>
+    private bool CastRay(in JVector origin, in JVector dir, float bound, out PhysicsShape? shape, out JVector normal, out float lambda)
+    {
+        shape = null;
+        normal = default;
+        lambda = bound;
+        var tree = _jitter.DynamicTree;
+        var root = tree.Root;
+        if (root < 0)
+        {
+            return false;
+        }
+
+        var nodes = tree.Nodes;
+        var stack = _rayStack;
+        var top = 0;
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z), 0f);
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } proxy)
+            {
+                if (proxy is IOwnedShape p && RayPreFilter(p.Owner)
+                    && p.Owner.Solid!.RayCast(in origin, in dir, out var n, out var l) && l < lambda && l > 0f)
+                {
+                    // A ray that starts inside a shape reports it at 0 with no normal: not what it hit.
+                    shape = p.Owner;
+                    normal = n;
+                    lambda = l;
+                }
+
+                continue;
+            }
+
+            var hitLeft = RayEnters(in nodes[node.Left].ExpandedBox, o, inv, out var enterLeft) && !(enterLeft > lambda);
+            var hitRight = RayEnters(in nodes[node.Right].ExpandedBox, o, inv, out var enterRight) && !(enterRight > lambda);
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _rayStack, stack.Length * 2);
+                stack = _rayStack;
+            }
+
+            if (hitLeft && hitRight)
+            {
+                if (enterLeft < enterRight)
+                {
+                    stack[top++] = node.Right;
+                    stack[top++] = node.Left;
+                }
+                else
+                {
+                    stack[top++] = node.Left;
+                    stack[top++] = node.Right;
+                }
+            }
+            else if (hitLeft)
+            {
+                stack[top++] = node.Left;
+            }
+            else if (hitRight)
+            {
+                stack[top++] = node.Right;
+            }
+        }
+
+        return shape is not null;
+    }
+
+    // Jitter treats a direction component below 1e-12 as parallel to that slab; a huge finite inverse does
+    // the same, without the NaN an infinite one would give for an origin exactly on a face.
+    private static float Inverse(float d) => d * d < 1e-24f ? (d < 0f ? -1e30f : 1e30f) : 1f / d;
+
+    /// <summary>Where a ray enters a box (0 when it starts inside), Jitter's slab test four lanes at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool RayEnters(in TreeBox box, Vector128<float> origin, Vector128<float> inverse, out float enter)
+    {
+        var t1 = (box.VectorMin - origin) * inverse;
+        var t2 = (box.VectorMax - origin) * inverse;
+
+        // The fourth lane is padding (0 in boxes, origin and inverse): as an entry it is the ray's own start,
+        // and for the exit it is lifted out of the way.
+        var near = Vector128.MaxNative(Vector128.MinNative(t1, t2), Vector128<float>.Zero);
+        var far = Vector128.MaxNative(t1, t2) | PadLane;
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        enter = near.ToScalar();
+        return enter <= far.ToScalar();
     }
 
     /// <summary>
@@ -195,19 +284,8 @@ public sealed partial class PhysicsWorld
         return distance <= radius;
     }
 
-    private bool RayPreFilter(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IOwnedShape p)
-        {
-            return false;
-        }
-
-        var s = p.Owner;
-        return s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && (_queryIgnore is null || !ReferenceEquals(s.Body, _queryIgnore));
-    }
-
-    // A ray that starts inside a shape reports it at distance 0 with no normal; that shape is not what the ray hit.
-    private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+    private bool RayPreFilter(PhysicsShape s) =>
+        s.IsActive && (_queryMask & (1 << s.Layer)) != 0 && (_queryIgnore is null || !ReferenceEquals(s.Body, _queryIgnore));
 
     private bool SweepPreFilter(IDynamicTreeProxy proxy)
     {
@@ -238,12 +316,19 @@ public sealed partial class PhysicsWorld
     internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var ext = new JVector(radius, radius + halfLength, radius);
+        var swept = SweptBox(new JBoundingBox(pos - ext, pos + ext), in dir);
+        if (InMoveRegion(in swept, mask, ignore))
+        {
+            return SweepCapsuleCandidates(radius, halfLength, in pos, in dir, in swept, ignoreShapes, out result);
+        }
+
         _queryMask = mask;
         _queryIgnore = ignore;
         _sweepIgnoreShapes = ignoreShapes;
         var q = JQuaternion.Identity;
-        var pos = center.ToJ();
-        var dir = motion.ToJ();
         var found = _jitter.DynamicTree.SweepCastCapsule(radius, halfLength, in q, in pos, in dir, 1f, _sweepPre, null, out var proxy, out var pointA, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
         _sweepIgnoreShapes = [];
@@ -260,11 +345,18 @@ public sealed partial class PhysicsWorld
     internal bool SweepSphere(float radius, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;
+        var pos = center.ToJ();
+        var dir = motion.ToJ();
+        var ext = new JVector(radius);
+        var swept = SweptBox(new JBoundingBox(pos - ext, pos + ext), in dir);
+        if (InMoveRegion(in swept, mask, ignore))
+        {
+            return SweepSphereCandidates(radius, in pos, in dir, in swept, ignoreShapes, out result);
+        }
+
         _queryMask = mask;
         _queryIgnore = ignore;
         _sweepIgnoreShapes = ignoreShapes;
-        var pos = center.ToJ();
-        var dir = motion.ToJ();
         var found = _jitter.DynamicTree.SweepCastSphere(radius, in pos, in dir, 1f, _sweepPre, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
         _queryIgnore = null;
         _sweepIgnoreShapes = [];

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsShape> _occupants = new(256);
     private readonly List<PhysicsShape> _triggers = new(256);
     private readonly ProxyBuffer _triggerCandidates = new();
+    private int[] _triggerStack = new int[64];
     private DynamicTree _triggerTree = null!;
     private HashSet<ulong> _triggerPairsNow = new(512);
     private HashSet<ulong> _triggerPairsPrevious = new(512);
@@ -187,43 +188,82 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // PERF: a walk of the trigger tree of our own (Jitter's query, same order), handling each candidate as it
+    // is found: no per-query stack bookkeeping, no sink calls, no candidate list. Nothing here changes the tree.
     private void CollectTriggerPairs(PhysicsShape occupant, in JBoundingBox box)
     {
-        _triggerCandidates.Clear();
-        var sink = new ProxyBuffer.Sink(_triggerCandidates);
-        _triggerTree.Query(ref sink, in box);
-        for (var i = 0; i < _triggerCandidates.Count; i++)
+        var root = _triggerTree.Root;
+        if (root < 0)
         {
-            var trigger = ((TriggerProxy)_triggerCandidates[i]).Owner;
-            if (ReferenceEquals(trigger, occupant))
-            {
-                continue;
-            }
-
-            if (trigger.Body is not null && ReferenceEquals(trigger.Body, occupant.Body))
-            {
-                continue;
-            }
-
-            PhysicsShape first = trigger;
-            PhysicsShape second = occupant;
-            if (occupant.IsTrigger && occupant.Id < trigger.Id)
-            {
-                first = occupant;
-                second = trigger;
-            }
-
-            var key = PairKey(first, second);
-            if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, occupant))
-            {
-                continue;
-            }
-
-            _triggerPairsNow.Add(key);
-            _triggerListNow.Add(new TriggerPair(first, second, key));
+            return;
         }
 
-        _triggerCandidates.Clear();
+        var nodes = _triggerTree.Nodes;
+        var query = new TreeBox(in box);
+        var stack = _triggerStack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is { } proxy)
+            {
+                var t = (TriggerProxy)proxy;
+                if (!JBoundingBox.Disjoint(t.WorldBoundingBox, in box))
+                {
+                    ConsiderTriggerPair(t.Owner, occupant);
+                }
+
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _triggerStack, stack.Length * 2);
+                stack = _triggerStack;
+            }
+
+            // Pushed left then right as Jitter does, so candidates come in the same order.
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in query))
+            {
+                stack[top++] = node.Left;
+            }
+
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in query))
+            {
+                stack[top++] = node.Right;
+            }
+        }
+    }
+
+    private void ConsiderTriggerPair(PhysicsShape trigger, PhysicsShape occupant)
+    {
+        if (ReferenceEquals(trigger, occupant))
+        {
+            return;
+        }
+
+        if (trigger.Body is not null && ReferenceEquals(trigger.Body, occupant.Body))
+        {
+            return;
+        }
+
+        PhysicsShape first = trigger;
+        PhysicsShape second = occupant;
+        if (occupant.IsTrigger && occupant.Id < trigger.Id)
+        {
+            first = occupant;
+            second = trigger;
+        }
+
+        var key = PairKey(first, second);
+        if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, occupant))
+        {
+            return;
+        }
+
+        _triggerPairsNow.Add(key);
+        _triggerListNow.Add(new TriggerPair(first, second, key));
     }
 
     /// <summary>

@@ -30,8 +30,8 @@ public sealed class DesktopSettings
 
     public bool InvertY { get; set; }
 
-    /// <summary>Hide and lock the pointer while playing.</summary>
-    public bool CaptureMouse { get; set; } = true;
+    /// <summary>Hide and lock the pointer while walking, so plain mouse movement looks around (off: hold the right button to look).</summary>
+    public bool CaptureMouse { get; set; }
 
     /// <summary>Action name to key name, e.g. "Brake" → "Space". Missing actions keep their default key.</summary>
     public Dictionary<string, string> KeyBindings { get; set; } = new(StringComparer.Ordinal);

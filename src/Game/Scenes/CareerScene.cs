@@ -1,9 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.UI;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
@@ -12,32 +12,35 @@ internal static class CareerScene
 {
     public const string FailedCauseText = "You killed someone who was to be arrested.";
 
-    private static readonly Vector3[] PlayerStarts = SandboxContent.CareerStartPositions();
+    /// <summary>The static city and its pickups.</summary>
+    private static readonly CityBuildOptions CareerCity = new() { Characters = false, Cars = false };
 
-    private static readonly Vector3[] TargetSpawns = SandboxContent.CareerTargetPositions();
-
-    public static void Build(GameContext context)
+    public static void Build(GameContext context, Scene scene)
     {
         // Built first, so its early set-up (which clears the task flags) runs before any other.
         var manager = context.CreateObject("CareerTasksManager").AddComponent<CareerTasksManager>();
-        manager.JunkiesTarget = CareerTargets.Junkies;
-        manager.MafiaTargets = CareerTargets.Mafia;
-        manager.BankRobberTargets = CareerTargets.BankRobbers;
-        manager.PrisonerTargets = CareerTargets.Prisoners;
-        manager.RescueTargets = CareerTargets.Rescue;
+        manager.JunkiesTarget = CareerTargets.Junkies(context);
+        manager.MafiaTargets = CareerTargets.Mafia(context);
+        manager.BankRobberTargets = CareerTargets.BankRobbers(context);
+        manager.PrisonerTargets = CareerTargets.Prisoners(context);
+        manager.RescueTargets = CareerTargets.Rescue(context);
 
-        var world = GameplayWorld.Build(context);
+        var layout = CityScene.Layout;
+        // The streets fill with people and traffic around the player as the game runs, not at build time.
+        var world = GameplayWorld.Build(context, scene, layout.CareerPlayerStarts[0], CareerCity);
         manager.Player = world.Player;
         manager.PlayerCam = world.Camera;
-        manager.PlayerPositions = Points(context, "PlayerStart", PlayerStarts);
-        manager.TargetSpawnPositions = Points(context, "TargetSpawn", TargetSpawns);
-        manager.NormalCamT = Point(context, "NormalCamT", new Vector3(0f, 3f, -6f), Quaternion.Identity);
-        manager.NormalCamT.SetParent(world.Player.Transform, worldPositionStays: false);
-        manager.ActionCamT1 = Point(context, "ActionCamT1", new Vector3(-4f, 2.5f, -4f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0.2f, 0f));
-        manager.ActionCamT2 = Point(context, "ActionCamT2", new Vector3(-1.5f, 2f, -1.5f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 4f, 0.2f, 0f));
+        manager.PlayerPositions = Points(context, "PlayerStart", layout.CareerPlayerStarts);
+        manager.TargetSpawnPositions = Points(context, "TargetSpawn", layout.CareerTargetSpawns);
+
+        // The camera points ride on the player, so they are where the player was put.
+        var player = world.Player.Transform;
+        manager.NormalCamT = player.Find(CharacterTemplates.NormalCamT);
+        manager.ActionCamT1 = player.Find(CharacterTemplates.ActionCamT1);
+        manager.ActionCamT2 = player.Find(CharacterTemplates.ActionCamT2);
         manager.CamShiftSpeed = 0.5f;
 
-        var hud = GameplayHud.BuildDisplay(context);
+        var hud = GameplayHud.BuildDisplay(context, world.Player);
         manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);
@@ -48,21 +51,18 @@ internal static class CareerScene
         hud.BuildMenus();
     }
 
-    private static Transform[] Points(GameContext context, string prefix, Vector3[] positions)
+    /// <summary>The city's places as point objects under one parent ("PlayerStart 1", ...).</summary>
+    private static Transform[] Points(GameContext context, string prefix, IReadOnlyList<SpawnPoint> places)
     {
-        var points = new Transform[positions.Length];
-        for (var i = 0; i < positions.Length; i++)
+        var parent = context.CreateObject(prefix + "s").Transform;
+        var points = new Transform[places.Count];
+        for (var i = 0; i < places.Count; i++)
         {
-            points[i] = Point(context, prefix + (i + 1).ToString(CultureInfo.InvariantCulture), positions[i], Quaternion.Identity);
+            var go = context.CreateObject(prefix + " " + (i + 1).ToString(CultureInfo.InvariantCulture), parent);
+            go.Transform.SetPositionAndRotation(places[i].Position, places[i].Rotation);
+            points[i] = go.Transform;
         }
 
         return points;
-    }
-
-    private static Transform Point(GameContext context, string name, Vector3 position, Quaternion rotation)
-    {
-        var go = context.CreateObject(name);
-        go.Transform.SetPositionAndRotation(position, rotation);
-        return go.Transform;
     }
 }

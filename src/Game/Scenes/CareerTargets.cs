@@ -1,35 +1,31 @@
+using PatrolCity.Content;
 using PatrolCity.Engine;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
-/// <summary>
-/// The target templates of each Career chapter. HACK: bare tagged stand-ins until the city's character templates
-/// land; the names and tags are the ones the game compares.
-/// </summary>
+/// <summary>The target templates of each Career chapter, from the game's character templates.</summary>
 internal static class CareerTargets
 {
-    public static readonly Template[] Junkies = [Tagged("Junkie 1", "junkie"), Tagged("Junkie 2", "junkie")];
+    public static Template[] Junkies(GameContext context) => Numbered(context, TemplateNames.JunkiePrefix, TemplateNames.JunkieCount);
 
-    public static readonly Template[] Mafia = [Tagged("Gangster 1", "mafia"), Tagged("Gangster 2", "mafia"), Tagged("Gangster 3", "mafia")];
+    public static Template[] Mafia(GameContext context) => Numbered(context, TemplateNames.GangsterPrefix, TemplateNames.GangsterCount);
 
-    public static readonly Template[] BankRobbers = [Tagged("Robber 1", "robber"), Tagged("Robber 2", "robber"), Tagged("Robber 3", "robber")];
+    public static Template[] BankRobbers(GameContext context) => Numbered(context, TemplateNames.RobberPrefix, TemplateNames.RobberCount);
 
-    /// <summary>Four entries: the last one is never spawned.</summary>
-    public static readonly Template[] Prisoners =
-    [
-        Tagged("Prisoner 1", "prisoner"),
-        Tagged("Prisoner 2", "prisoner"),
-        Tagged("Prisoner 3", "prisoner"),
-        Tagged("Prisoner 4", "prisoner"),
-    ];
+    /// <summary>All four prisoners: the last one is never spawned.</summary>
+    public static Template[] Prisoners(GameContext context) => Numbered(context, TemplateNames.PrisonerPrefix, TemplateNames.PrisonerCount);
 
-    public static readonly Template[] Rescue = [new("HostageScene", BuildHostageScene)];
+    public static Template[] Rescue(GameContext context) => [GameContent.Template(context, TemplateNames.HostageScene)];
 
-    private static Template Tagged(string name, string tag) => new(name, go => go.Tag = tag);
-
-    private static void BuildHostageScene(GameObject root)
+    private static Template[] Numbered(GameContext context, string prefix, int count)
     {
-        var hostage = root.Context.CreateObject("Hostage", root.Transform);
-        hostage.Tag = "doctor";
+        var templates = new Template[count];
+        for (var i = 0; i < count; i++)
+        {
+            templates[i] = GameContent.Template(context, prefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return templates;
     }
 }

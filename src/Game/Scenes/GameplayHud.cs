@@ -5,7 +5,6 @@ using PatrolCity.Engine.UI;
 using PatrolCity.Hud;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
-using PatrolCity.Player;
 
 namespace PatrolCity.Scenes;
 
@@ -34,7 +33,8 @@ internal sealed class GameplayHud
     public MainGameManager Menu { get; }
 
     /// <summary>The clock, the saver, and the heads-up half of the canvas.</summary>
-    public static GameplayHud BuildDisplay(GameContext context)
+    /// <param name="player">The officer the on-foot controls (look area, bars, supplies, inventory) belong to.</param>
+    public static GameplayHud BuildDisplay(GameContext context, GameObject? player)
     {
         var clock = context.CreateObject("TimeManager").AddComponent<TimeManager>();
         context.CreateObject("DataSaveScript").AddComponent<DataSaveScript>();
@@ -45,8 +45,10 @@ internal sealed class GameplayHud
         var hud = MenuKit.Panel(canvas.Transform, "Hud", UiPlace.Fill(), fill: null);
         var display = hud.AddComponent<CanvasGroup>();
         var root = hud.Transform;
-        MenuKit.Panel(root, "TouchArea", UiPlace.Fill(), fill: null).AddComponent<TouchHandler>();
-        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopLeft, 24f, -24f, 220f, 220f), Theme.Panel);
+        // First, so the look area lies under everything else; the inventory button and the bars own the top-left
+        // corner, so the map sits under the pause button.
+        PlayerControls.Build(context, root, player);
+        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
 
         var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchorPoints.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
         timer.Outline = true;

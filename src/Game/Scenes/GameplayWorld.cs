@@ -1,38 +1,52 @@
-using System.Numerics;
+using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Rendering;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
 /// <summary>
-/// The world of a gameplay scene as far as the menus and missions need it: the ground, the player and the main
-/// camera.
+/// The world of a gameplay scene: the city, the player on foot and the player's camera (which also carries the
+/// listener and the in-game menu's button sound).
 /// </summary>
 internal sealed class GameplayWorld
 {
-    private GameplayWorld(GameObject player, GameObject camera)
+    private GameplayWorld(CityBuildResult city, GameObject player, GameObject camera)
     {
+        City = city;
         Player = player;
         Camera = camera;
     }
+
+    public CityBuildResult City { get; }
+
+    public CityLayout Layout => City.Layout;
 
     public GameObject Player { get; }
 
     public GameObject Camera { get; }
 
-    // HACK: a bare ground, player and camera until the city and the player land.
-    public static GameplayWorld Build(GameContext context)
+    /// <summary>Builds the city into <paramref name="scene"/> and puts the player at <paramref name="start"/> (the mode's manager may move it).</summary>
+    public static GameplayWorld Build(GameContext context, Scene scene, SpawnPoint start, CityBuildOptions options)
     {
-        context.CreateObject("Ground");
-        var player = context.CreateObject("Player");
-        player.Tag = "Player";
+        var city = CityBuilder.Build(context, scene, CityScene.Layout, options);
+        var player = context.Instantiate(GameContent.Template(context, TemplateNames.Player), start.Position, start.Rotation);
+
         var camera = context.CreateObject("PlayerCam");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0f, 3f, -6f);
-        camera.AddComponent<Camera>();
+        camera.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var lens = camera.AddComponent<Camera>();
+        lens.FarClipPlane = 900f;
         camera.AddComponent<AudioListener>();
         ButtonSound.AddTo(camera);
-        return new GameplayWorld(player, camera);
+
+        // Until a mode places it, the camera looks over the player's shoulder.
+        var view = player.Transform.Find(CharacterTemplates.NormalCamT);
+        if (view is not null)
+        {
+            camera.Transform.SetPositionAndRotation(view.Position, view.Rotation);
+        }
+
+        return new GameplayWorld(city, player, camera);
     }
 }

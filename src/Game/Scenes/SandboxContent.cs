@@ -8,6 +8,7 @@ using PatrolCity.Engine.Physics;
 using PatrolCity.Engine.Rendering;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Vehicles;
+using PatrolCity.Content;
 using PatrolCity.Hud;
 using PatrolCity.Templates;
 
@@ -17,8 +18,7 @@ namespace PatrolCity.Scenes;
 /// Moving about a gameplay scene until its mode's own managers do it: the player on foot (walking, running, jumping,
 /// swimming, with the on-foot camera and the on-screen joystick), or at the wheel of a police car (car camera,
 /// dashboard, on-screen pedals), and in both the radar in the minimap panel with the player's arrow on it.
-/// The city is built into the scene when it has none yet; the player is dressed from the "Player" template when it
-/// comes bare, and the car is the "PoliceCar" template (simple stand-ins only when a template is missing).
+/// The scene brings the city, the player (its template) and the player's camera; the car is the "PoliceCar" template.
 /// </summary>
 internal static class SandboxContent
 {
@@ -30,46 +30,12 @@ internal static class SandboxContent
     /// <summary>Layer of things only the radar shows (the glow under the player); the other cameras leave it out.</summary>
     public const int RadarLayer = 30;
 
-    /// <summary>Where a Career task may start the player on foot: the city's Career start places.</summary>
-    public static Vector3[] CareerStartPositions()
-    {
-        var starts = CityScene.Layout.CareerPlayerStarts;
-        var points = new Vector3[starts.Count];
-        for (var i = 0; i < points.Length; i++)
-        {
-            points[i] = starts[i].Position;
-        }
-
-        return points;
-    }
-
-    /// <summary>Where the Career targets may appear: the city's Career spawn places.</summary>
-    public static Vector3[] CareerTargetPositions()
-    {
-        var spawns = CityScene.Layout.CareerTargetSpawns;
-        var points = new Vector3[spawns.Count];
-        for (var i = 0; i < points.Length; i++)
-        {
-            points[i] = spawns[i].Position;
-        }
-
-        return points;
-    }
-
-    /// <summary>One of the city's starting places for a police car in a lane, picked with the game's random stream.</summary>
-    public static SpawnPoint DrivingStart(GameContext context)
-    {
-        var starts = CityScene.Layout.ChasePlayerStarts;
-        return starts[context.Random.Range(0, starts.Count)];
-    }
-
     /// <summary>
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
     /// <paramref name="camera"/>; the joystick goes on <paramref name="hud"/> and the radar into <paramref name="miniMap"/>.
     /// </summary>
     public static ThirdPersonController AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
     {
-        EnsureCity(context, player);
         player.Transform.SetPositionAndRotation(feet, MathUtil.Euler(0f, yaw, 0f));
         var walker = MakeWalker(context, player, HarbourWaterSurface);
         var anchor = player.Transform.Find("CamOutsidePos") ?? Pivot(context, player.Transform, "CamOutsidePos", new Vector3(0.35f, 2.3f, -3.9f), MathUtil.Euler(12f, 0f, 0f));
@@ -88,8 +54,8 @@ internal static class SandboxContent
     /// </summary>
     public static CarController AddDriving(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 at, float yaw)
     {
-        EnsureCity(context, player);
-        var car = SpawnPoliceCar(context, at, yaw);
+        var car = context.Instantiate(GameContent.Template(context, TemplateNames.PoliceCar), at, MathUtil.Euler(0f, yaw, 0f));
+        CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
         car.Tag = "PlayerCar";
         var controller = car.GetComponent<CarController>()!;
         controller.IsPlayerControlled = true;
@@ -172,11 +138,6 @@ internal static class SandboxContent
 
     private static ThirdPersonController MakeWalker(GameContext context, GameObject player, float waterSurface)
     {
-        if (player.GetComponent<Animator>() is null && !DressFromTemplate(context, player))
-        {
-            StandInBody(context, player);
-        }
-
         if (player.GetComponent<CharacterController>() is null)
         {
             var rb = player.GetComponent<Rigidbody>() ?? player.AddComponent<Rigidbody>();
@@ -190,11 +151,8 @@ internal static class SandboxContent
         walker.WaterSurface = waterSurface;
         walker.CameraTransform = player.Transform;
         walker.Model = ModelPivot(context, player);
-        if (player.GetComponent<SandboxLook>() is null)
-        {
-            player.AddComponent<SandboxLook>();
-        }
 
+        // The body's heading is the touch look's (the on-foot controls' look area), which the camera follows.
         return walker;
     }
 
@@ -220,140 +178,6 @@ internal static class SandboxContent
         return model;
     }
 
-    /// <summary>
-    /// Gives a bare player the look and parts of the "Player" template: its rig with the body, hand-held weapons and
-    /// camera anchors move over (points of the same name the scene has already are left out), and its solid shapes
-    /// and animation machine are copied. The template's own copy never wakes.
-    /// </summary>
-    private static bool DressFromTemplate(GameContext context, GameObject player)
-    {
-        if (context.Resources.Load<Template>(TemplateNames.Player) is not { } template)
-        {
-            return false;
-        }
-
-        var clone = context.Instantiate(template, player.Transform.Position, player.Transform.Rotation);
-        clone.Tag = "Untagged";
-        clone.SetActive(false);
-        // Points the scene already has of its own (a mission's camera points) stay the scene's.
-        for (var i = clone.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var part = clone.Transform.GetChild(i);
-            if (player.Scene is { } scene && InScene(scene, part.GameObject.Name, clone))
-            {
-                continue;
-            }
-
-            part.SetParent(player.Transform, worldPositionStays: false);
-        }
-
-        player.Layer = clone.Layer;
-        if (clone.GetComponent<CapsuleCollider>() is { } capsule)
-        {
-            var c = player.AddComponent<CapsuleCollider>();
-            c.Radius = capsule.Radius;
-            c.Height = capsule.Height;
-            c.Center = capsule.Center;
-        }
-
-        if (clone.GetComponent<SphereCollider>() is { IsTrigger: true } presence)
-        {
-            var p = player.AddComponent<SphereCollider>();
-            p.IsTrigger = true;
-            p.Radius = presence.Radius;
-            p.Center = presence.Center;
-        }
-
-        var rb = player.GetComponent<Rigidbody>() ?? player.AddComponent<Rigidbody>();
-        rb.IsKinematic = true;
-        rb.Mass = clone.GetComponent<Rigidbody>()?.Mass ?? 70f;
-        player.AddComponent<CharacterController>();
-        if (player.GetComponent<AudioSource>() is null)
-        {
-            player.AddComponent<AudioSource>().PlayOnAwake = false;
-        }
-
-        player.AddComponent<Animator>().Controller = clone.GetComponent<Animator>()?.Controller;
-        context.Destroy(clone);
-        return true;
-    }
-
-    /// <summary>A plain figure on the reference rig when the scene has no character template of its own.</summary>
-    private static void StandInBody(GameContext context, GameObject player)
-    {
-        HumanoidBones.BuildRig(player.Transform);
-        var box = Mesh.CreateBox(Vector3.One, "Stand-in limb");
-        var head = Mesh.CreateSphere(0.5f, 12, 8, "Stand-in head");
-        var uniform = new Material("Stand-in uniform", new Color32(40, 60, 120));
-        var skin = new Material("Stand-in skin", new Color32(230, 190, 150));
-        void Limb(string bone, Mesh mesh, Material material, Vector3 at, Vector3 size)
-        {
-            var b = player.Transform.FindDeep(bone)!;
-            var go = context.CreateObject(bone + " part", b);
-            go.Transform.LocalPosition = at;
-            go.Transform.LocalScale = size;
-            go.Layer = PhysicsLayers.Character;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = material;
-        }
-
-        Limb("Hips", box, uniform, new Vector3(0f, -0.03f, 0f), new Vector3(0.34f, 0.2f, 0.21f));
-        Limb("Spine", box, uniform, new Vector3(0f, 0.26f, 0f), new Vector3(0.4f, 0.5f, 0.23f));
-        Limb("Head", head, skin, new Vector3(0f, 0.12f, 0f), new Vector3(0.22f, 0.26f, 0.24f));
-        foreach (var side in new[] { "L", "R" })
-        {
-            Limb("Arm" + side, box, uniform, new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.32f, 0.12f));
-            Limb("Forearm" + side, box, skin, new Vector3(0f, -0.16f, 0f), new Vector3(0.1f, 0.34f, 0.1f));
-            Limb("Leg" + side, box, uniform, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.46f, 0.16f));
-            Limb("Shin" + side, box, uniform, new Vector3(0f, -0.22f, 0.02f), new Vector3(0.13f, 0.46f, 0.15f));
-        }
-
-        player.AddComponent<Animator>().Controller = ReferenceHumanoid.CreateController();
-    }
-
-    private static GameObject SpawnPoliceCar(GameContext context, Vector3 at, float yaw)
-    {
-        var rotation = MathUtil.Euler(0f, yaw, 0f);
-        if (context.Resources.Load<Template>(TemplateNames.PoliceCar) is { } template)
-        {
-            var car = context.Instantiate(template, at, rotation);
-            CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
-            return car;
-        }
-
-        var standIn = context.CreateObject("PoliceCar(Clone)");
-        standIn.Transform.SetPositionAndRotation(at, rotation);
-        Pivot(context, standIn.Transform, "DamagePoint", new Vector3(0f, 1f, 1.5f), Quaternion.Identity);
-        var box = Mesh.CreateBox(Vector3.One, "Stand-in car part");
-        var white = new Material("Stand-in car paint", new Color32(240, 240, 236));
-        var dark = new Material("Stand-in car trim", new Color32(30, 34, 52));
-        Part(context, standIn.Transform, "Body", box, white, new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.7f, 4.4f));
-        Part(context, standIn.Transform, "Cabin", box, dark, new Vector3(0f, 1.28f, -0.25f), new Vector3(1.55f, 0.5f, 2.1f));
-        Part(context, standIn.Transform, "LightBar", box, new Material("Stand-in light bar", new Color32(40, 80, 230)) { Emissive = new Color32(20, 40, 160) }, new Vector3(0f, 1.6f, -0.25f), new Vector3(1.1f, 0.12f, 0.3f));
-        var controller = CarSetup.AddTo(standIn);
-        var tyre = Mesh.CreateCylinder(0.35f, 0.25f, 14, "Stand-in tyre");
-        var rubber = new Material("Stand-in tyre", new Color32(24, 24, 26));
-        foreach (var wheel in controller.Chassis.Wheels)
-        {
-            var t = Part(context, wheel.Model!, "Tyre", tyre, rubber, Vector3.Zero, Vector3.One);
-            t.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-        }
-
-        return standIn;
-    }
-
-    private static GameObject Part(GameContext context, Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 size)
-    {
-        var go = context.CreateObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return go;
-    }
-
     private static Transform Pivot(GameContext context, Transform parent, string name, Vector3 at, Quaternion rotation)
     {
         var go = context.CreateObject(name, parent);
@@ -368,33 +192,5 @@ internal static class SandboxContent
         {
             lens.CullingMask &= ~PhysicsLayers.Mask(RadarLayer);
         }
-    }
-
-    /// <summary>
-    /// Builds the city into the scene being built, unless it has one already: the static world and its places (the
-    /// people and cars that would only stand about wait for the street population that moves them).
-    /// </summary>
-    private static void EnsureCity(GameContext context, GameObject inScene)
-    {
-        if (inScene.Scene is { } scene && !InScene(scene, CityBuilder.RootName, null))
-        {
-            CityBuilder.Build(context, scene, CityScene.Layout, CityBuildOptions.StaticOnly);
-        }
-    }
-
-    /// <summary>Whether the scene (being built, so not yet searchable by name) has an object of that name outside <paramref name="except"/>.</summary>
-    private static bool InScene(Scene scene, string name, GameObject? except)
-    {
-        var all = new List<GameObject>();
-        scene.CollectAll(all);
-        foreach (var go in all)
-        {
-            if (go.Name == name && (except is null || !(ReferenceEquals(go, except) || go.Transform.IsChildOf(except.Transform))))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

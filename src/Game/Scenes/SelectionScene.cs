@@ -1,8 +1,8 @@
 using System.Globalization;
 using PatrolCity.Core;
 using PatrolCity.Engine;
-using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.UI;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
 

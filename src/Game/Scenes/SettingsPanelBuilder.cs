@@ -4,7 +4,7 @@ using PatrolCity.Menus;
 
 namespace PatrolCity.Scenes;
 
-/// <summary>The settings panel shared by the main menu and the in-game menu: quality toggles, volume slider, Back.</summary>
+/// <summary>The settings panel shared by the main menu and the in-game menu: quality toggles, volume slider, mouse look, Back.</summary>
 internal static class SettingsPanelBuilder
 {
     private static readonly string[] Captions = ["Low", "Medium", "High"];
@@ -13,7 +13,7 @@ internal static class SettingsPanelBuilder
     public static GameObject Build(Transform parent, Action back)
     {
         var panel = MenuKit.Panel(parent, "SettingsPanel", UiPlace.Fill(), Theme.Shade);
-        var card = MenuKit.Card(panel.Transform, "SettingsCard", UiPlace.Centered(0f, 0f, 600f, 440f), Theme.Card).Transform;
+        var card = MenuKit.Card(panel.Transform, "SettingsCard", UiPlace.Centered(0f, 0f, 600f, 440f + LookSettingsRows.Height), Theme.Card).Transform;
         MenuKit.Label(card, "SettingsTitle", "Game Settings", UiPlace.At(UiAnchorPoints.Top, 0f, -28f, 540f, 48f), Theme.HeadingSize, bold: true);
 
         MenuKit.Label(card, "QualityCaption", "Graphics quality", UiPlace.At(UiAnchorPoints.TopLeft, 48f, -100f, 300f, 30f), Theme.BodySize, Theme.Muted, TextAlign.Left);
@@ -26,6 +26,7 @@ internal static class SettingsPanelBuilder
 
         MenuKit.Label(card, "VolumeCaption", "Volume", UiPlace.At(UiAnchorPoints.TopLeft, 48f, -222f, 300f, 30f), Theme.BodySize, Theme.Muted, TextAlign.Left);
         settings.soundslider = MenuKit.Slider(card, "VolumeSlider", UiPlace.At(UiAnchorPoints.Top, 0f, -266f, 504f, 36f), SettingsManager.AudioVolume);
+        LookSettingsRows.Add(card, -322f);
 
         MenuKit.Button(card, "Back", UiPlace.At(UiAnchorPoints.Bottom, 0f, 32f, Theme.WideButton, Theme.ButtonHeight), back, ButtonKind.Primary, action: MenuKit.BackAction);
         panel.SetActive(false);

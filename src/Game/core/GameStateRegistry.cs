@@ -3,6 +3,7 @@ using PatrolCity.Engine;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
 using PatrolCity.Npc;
+using PatrolCity.Player;
 
 namespace PatrolCity.Core;
 
@@ -23,5 +24,7 @@ internal static class GameStateRegistry
         GameStatics.Register(MainMenuScript.ResetStatics);
         GameStatics.Register(MainGameManager.ResetStatics);
         GameStatics.Register(BulletHittingAI.ResetStatics);
+        GameStatics.Register(PoliceBehaviour.ResetStatics);
+        GameStatics.Register(TouchHandler.ResetStatics);
     }
 }

@@ -16,6 +16,17 @@ public static class StoreKeys
 
     public const string PistolBullets = "PistolBullets";
 
+    /// <summary>The player's money.</summary>
+    public const string Cash = "Cash";
+
+    /// <summary>Food items held.</summary>
+    public const string Burger = "Burger";
+
+    /// <summary>Water bottles held.</summary>
+    public const string Water = "Water";
+
+    public const string Bandages = "Bandages";
+
     /// <summary>Graphics quality chosen: 0 low, 1 medium, 3 high.</summary>
     public const string ChosedQuality = "ChosedQuality";
 }

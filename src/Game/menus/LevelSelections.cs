@@ -1,8 +1,8 @@
 using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Engine;
-using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.UI;
 using PatrolCity.Missions;
 using PatrolCity.Npc;
 

@@ -1,9 +1,9 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
-using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
+using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Menus;
 
@@ -156,5 +156,4 @@ public sealed class MainMenuScript : Component
         yield return Wait.RealSeconds(0.5f);
         quitdelay();
     }
-
 }

@@ -110,10 +110,18 @@ public sealed class BodyTests
             bodies.Add(b);
         }
 
+        // A row of posts, enough of them for the city-sized tree rebuild, for a second walker to slide along.
+        for (var i = 0; i < 70; i++)
+        {
+            world.AddStaticBox(new Vector3(-30f + i, 1f, 6f + (i % 3 * 0.5f)), new Vector3(0.4f, 1f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
+        }
+
         var walker = world.CreateCharacter(new Vector3(-5f, 0f, 0f), 0.3f, 1.8f);
+        var slider = world.CreateCharacter(new Vector3(0.2f, 0f, 2f), 0.3f, 1.8f);
         for (var s = 0; s < 300; s++)
         {
             walker.Move(new Vector3(0.05f, 0f, 0.01f));
+            slider.Move(new Vector3(0.01f, -0.02f, 0.04f));
             world.Step();
         }
 
@@ -128,6 +136,9 @@ public sealed class BodyTests
 
         result.Add(walker.Position.X);
         result.Add(walker.Position.Z);
+        result.Add(slider.Position.X);
+        result.Add(slider.Position.Y);
+        result.Add(slider.Position.Z);
         return [.. result];
     }
 }

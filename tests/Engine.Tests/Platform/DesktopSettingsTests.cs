@@ -26,7 +26,7 @@ public sealed class DesktopSettingsTests : IDisposable
             MouseSensitivityX = 1.5f,
             MouseSensitivityY = 0.75f,
             InvertY = true,
-            CaptureMouse = false,
+            CaptureMouse = true,
             KeyBindings = new Dictionary<string, string> { ["Brake"] = "Space", ["Horn"] = "H" },
         };
 
@@ -41,7 +41,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(loaded.SoundEnabled);
         Assert.Equal((1.5f, 0.75f), (loaded.MouseSensitivityX, loaded.MouseSensitivityY));
         Assert.True(loaded.InvertY);
-        Assert.False(loaded.CaptureMouse);
+        Assert.True(loaded.CaptureMouse);
         Assert.Equal(s.KeyBindings, loaded.KeyBindings);
     }
 

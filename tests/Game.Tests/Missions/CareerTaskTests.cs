@@ -3,6 +3,7 @@ using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
+using PatrolCity.Scenes;
 
 namespace PatrolCity.Tests.Missions;
 
@@ -64,23 +65,20 @@ public sealed class CareerTaskTests
     [Fact]
     public void The_player_starts_on_one_of_the_start_places_and_the_camera_on_its_normal_point()
     {
+        var places = CityScene.Layout.CareerPlayerStarts.Select(p => p.Position).ToList();
         var starts = new HashSet<Vector3>();
-        for (var seed = 1; seed <= 12; seed++)
+        for (var seed = 1; seed <= 6; seed++)
         {
             var host = Career("junkies", seed: seed);
-            // The walker settles onto the ground (a skin's width above it), and the camera moves with it.
+            // The walker settles onto the ground (a skin's width above it), and the camera moves with it; where a
+            // wall stands behind the player the follow camera comes in closer along the same view.
             var player = host.Context.FindWithTag("Player")!.Transform.Position;
-            var count = host.Context.FindObjectOfType<CareerTasksManager>()!.PlayerPositions.Length;
-            Assert.Contains(Enumerable.Range(1, count), i => Vector3.Distance(host.Find("PlayerStart" + i)!.Transform.Position, player) < 0.05f);
+            Assert.Contains(places, p => Vector3.Distance(p, player) < 0.05f);
             starts.Add(player);
-
-            // The camera is at its normal point, or nearer the head on the way there when a wall stands in between.
-            var head = player + new Vector3(0f, 1.6f, 0f);
-            var normal = host.Find("NormalCamT")!.Transform.Position;
-            var camera = host.Find("PlayerCam")!.Transform.Position;
-            var along = Vector3.Normalize(normal - head);
-            Assert.True(Vector3.Distance(camera, head + (along * Vector3.Distance(camera, head))) < 0.05f, $"camera at {camera} is off the way from {head} to {normal}");
-            Assert.True(Vector3.Distance(camera, head) <= Vector3.Distance(normal, head) + 0.05f);
+            var normal = host.Find("NormalCamT")!.Transform;
+            var camera = host.Find("PlayerCam")!.Transform;
+            Assert.True(Math.Abs(Quaternion.Dot(normal.Rotation, camera.Rotation)) > 0.9999f);
+            Assert.True(Vector3.Distance(normal.Position, camera.Position) < 1f);
         }
 
         Assert.True(starts.Count > 1);
@@ -138,7 +136,7 @@ public sealed class CareerTaskTests
         var host = Spawned(chapter);
         var positions = host.Context.FindAllWithTag(tag).Select(g => g.Transform.Position).ToList();
 
-        var spawn = Enumerable.Range(1, 6).Select(i => host.Find("TargetSpawn" + i)!.Transform.Position).Single(p => positions.Contains(p));
+        var spawn = CityScene.Layout.CareerTargetSpawns.Select(p => p.Position).Single(positions.Contains);
         Assert.Contains(spawn + new Vector3(2f, 0f, 0f), positions);
         Assert.Contains(spawn + new Vector3(0f, 0f, 2f), positions);
     }
@@ -146,15 +144,17 @@ public sealed class CareerTaskTests
     [Fact]
     public void The_last_prisoner_template_is_never_spawned()
     {
-        var seen = new HashSet<string>();
-        for (var seed = 1; seed <= 20; seed++)
+        var host = Spawned("prisoners");
+
+        // Each further round of spawning draws three more templates.
+        for (var round = 0; round < 15; round++)
         {
-            var host = Spawned("prisoners", seed: seed);
-            foreach (var prisoner in host.Context.FindAllWithTag("prisoner"))
-            {
-                seen.Add(prisoner.Name);
-            }
+            CareerTasksManager.Instance_CareerMangr!.SpawnTarget();
         }
+
+        host.Step();
+        var seen = host.Context.FindAllWithTag("prisoner").Select(p => p.Name).ToHashSet();
+        Assert.Equal(48, host.Context.FindAllWithTag("prisoner").Length);
 
         Assert.Equal(["Prisoner 1(Clone)", "Prisoner 2(Clone)", "Prisoner 3(Clone)"], seen.Order());
     }

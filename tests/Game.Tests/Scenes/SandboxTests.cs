@@ -76,8 +76,8 @@ public sealed class SandboxTests
         Assert.True(host.Context.FindObjectOfType<CarDashboard>()!.SpeedShown > 40);
 
         // The player rides in it, and its arrow on the minimap with it.
-        var player = host.Find("Player")!;
-        Assert.Same(car.Transform, player.Transform.Parent);
+        var player = Enumerable.Range(0, car.Transform.ChildCount).Select(car.Transform.GetChild).Single(c => c.GameObject.CompareTag("Player")).GameObject;
+        Assert.False(player.ActiveSelf);
         var marker = MinimapRegistry.Of(host.Context).MapObjects.Single(m => ReferenceEquals(m.owner, player));
         Assert.True(host.Host.Ui.IsShown(marker.icon.GameObject));
     }

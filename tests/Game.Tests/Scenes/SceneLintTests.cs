@@ -3,6 +3,7 @@ using System.Reflection;
 using PatrolCity.Engine;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
+using PatrolCity.Player;
 
 namespace PatrolCity.Tests.Scenes;
 
@@ -10,7 +11,10 @@ namespace PatrolCity.Tests.Scenes;
 public sealed class SceneLintTests
 {
     // Found or made at start, or optional by design.
-    private static readonly HashSet<string> FilledAtStart = ["touchPanel", "Source", "ao", "textbg", "Quality", "allToggles"];
+    private static readonly HashSet<string> FilledAtStart = ["touchPanel", "Source", "ao", "textbg", "Quality", "allToggles", "anim", "player", "rect"];
+
+    // HACK: the stand-in player of the gameplay scenes has no bottle in his hand until the officer's template is used there.
+    private static readonly HashSet<string> UntilTheOfficersTemplate = ["WaterBottlerPH"];
 
     public static TheoryData<int, Type> SceneComponents => new()
     {
@@ -26,6 +30,12 @@ public sealed class SceneLintTests
         { GameBoot.ChaseScene, typeof(MainGameManager) },
         { GameBoot.FreeScene, typeof(TimeManager) },
         { GameBoot.FreeScene, typeof(MainGameManager) },
+        { GameBoot.CareerScene, typeof(playermanager) },
+        { GameBoot.CareerScene, typeof(TouchHandler) },
+        { GameBoot.CareerScene, typeof(InventoryManager) },
+        { GameBoot.CareerScene, typeof(DealBoard) },
+        { GameBoot.ChaseScene, typeof(playermanager) },
+        { GameBoot.FreeScene, typeof(playermanager) },
     };
 
     [Theory]
@@ -42,7 +52,7 @@ public sealed class SceneLintTests
         {
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (field.FieldType.IsValueType || FilledAtStart.Contains(field.Name))
+                if (field.FieldType.IsValueType || FilledAtStart.Contains(field.Name) || UntilTheOfficersTemplate.Contains(field.Name))
                 {
                     continue;
                 }
@@ -69,7 +79,9 @@ public sealed class SceneLintTests
         Assert.Single(Of<MainGameManager>(host));
         Assert.NotNull(PatrolCity.Core.DataSaveScript.SaveData_instance);
         // At the wheel the player rides hidden in the car.
-        Assert.NotNull(host.Context.FindWithTag("Player") ?? host.Context.FindIncludingInactive("Player"));
+        var all = new List<GameObject>();
+        host.Context.Scenes.Active.CollectAll(all);
+        Assert.Single(all, go => go.CompareTag("Player"));
         Assert.NotNull(host.Context.FindWithTag("MainCamera"));
     }
 

@@ -1,0 +1,281 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace PatrolCity.Engine.Physics;
+
+/// <summary>
+/// The character sweeps of one move. A walker's move is several sweeps in a small region (the slide,
+/// a step up, the ground snap); walking the whole tree for each costs more than the sweeps themselves.
+/// So one box query gathers what the move can reach, and every sweep of the move tests only that list,
+/// throwing out shapes it provably misses before Jitter's exact (and costly) sweep runs. A sweep that
+/// leaves the gathered region (pushed out of a car) goes through the tree as before.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Shapes closer than this are left to Jitter's sweep, which reports a hit within 1e-4 m of touching.
+    private const float RejectMargin = 1e-3f;
+
+    private PhysicsShape[] _moveCandidates = new PhysicsShape[16];
+    private int _moveCandidateCount;
+    private JBoundingBox _moveRegion;
+    private int _moveMask;
+    private PhysicsBody? _moveIgnore;
+    private bool _moveActive;
+
+    /// <summary>Gathers the solid shapes a character move inside <paramref name="region"/> can touch.</summary>
+    internal void BeginMoveQuery(in JBoundingBox region, int mask, PhysicsBody ignore)
+    {
+        _moveCandidateCount = 0;
+        _moveRegion = region;
+        _moveMask = mask;
+        _moveIgnore = ignore;
+        var sink = new MoveCandidateSink(this);
+        _jitter.DynamicTree.Query(ref sink, in region);
+        _moveActive = true;
+    }
+
+    internal void EndMoveQuery()
+    {
+        Array.Clear(_moveCandidates, 0, _moveCandidateCount);
+        _moveCandidateCount = 0;
+        _moveIgnore = null;
+        _moveActive = false;
+    }
+
+    private void AddMoveCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape p)
+        {
+            return;
+        }
+
+        var s = p.Owner;
+        if (!s.IsActive || (_moveMask & (1 << s.Layer)) == 0 || ReferenceEquals(s.Body, _moveIgnore))
+        {
+            return;
+        }
+
+        if (_moveCandidateCount == _moveCandidates.Length)
+        {
+            Array.Resize(ref _moveCandidates, _moveCandidates.Length * 2);
+        }
+
+        _moveCandidates[_moveCandidateCount++] = s;
+    }
+
+    /// <summary>True when a sweep with this box and filter can use the move's candidate list.</summary>
+    private bool InMoveRegion(in JBoundingBox swept, int mask, PhysicsBody ignore) =>
+        _moveActive && mask == _moveMask && ReferenceEquals(ignore, _moveIgnore) && JBoundingBox.Contains(in _moveRegion, in swept);
+
+    private static bool IsIgnored(PhysicsShape s, PhysicsShape?[] ignored)
+    {
+        for (var i = 0; i < ignored.Length; i++)
+        {
+            if (ReferenceEquals(ignored[i], s))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static JBoundingBox SweptBox(in JBoundingBox start, in JVector motion) =>
+        new(JVector.Min(start.Min, start.Min + motion), JVector.Max(start.Max, start.Max + motion));
+
+    /// <summary>
+    /// Whether Jitter's tree sweep would pass the shape by: its box in the tree (exact for static shapes,
+    /// fattened for moving ones) misses everything the sweep covers. Keeps the candidates the tree would test.
+    /// </summary>
+    private bool PassedBy(RigidBodyShape solid, in TreeBox swept) =>
+        TreeBox.Disjoint(in _jitter.DynamicTree.Nodes[((IDynamicTreeProxy)solid).NodePtr].ExpandedBox, in swept);
+
+    // PERF: the capsule sweeps of a move, against the move's candidates only.
+    private bool SweepCapsuleCandidates(float radius, float halfLength, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    {
+        result = default;
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var q = JQuaternion.Identity;
+        var best = 1f;
+        PhysicsShape? hitShape = null;
+        JVector hitPoint = default, hitNormal = default;
+        var sweptBox = new TreeBox(in swept);
+        for (var i = 0; i < _moveCandidateCount; i++)
+        {
+            var s = _moveCandidates[i];
+            var solid = s.Solid!;
+            if (IsIgnored(s, ignoreShapes) || PassedBy(solid, in sweptBox))
+            {
+                continue;
+            }
+
+            if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, halfLength, in pos, in dir))
+            {
+                continue;
+            }
+
+            // The same exact test (and the same "not farther than the best so far" rule) as Jitter's tree sweep.
+            if (solid.Sweep(in capsule, in q, in pos, in dir, out _, out var pointB, out var normal, out var lambda) && !(lambda > best))
+            {
+                best = lambda;
+                hitShape = s;
+                hitPoint = pointB;
+                hitNormal = normal;
+            }
+        }
+
+        if (hitShape is null)
+        {
+            return false;
+        }
+
+        result = new SweepResult(hitShape, best, hitNormal.ToN(), hitPoint.ToN());
+        return true;
+    }
+
+    // PERF: the ground snap. A sphere dropping straight onto the top face of an upright box (the street,
+    // a pavement, a roof) is solved exactly here; edges, tilted boxes and other shapes go to Jitter.
+    private bool SweepSphereCandidates(float radius, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    {
+        result = default;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var q = JQuaternion.Identity;
+        var straightDown = dir.X == 0f && dir.Z == 0f && dir.Y < 0f;
+        var best = 1f;
+        PhysicsShape? hitShape = null;
+        JVector hitPoint = default, hitNormal = default;
+        var sweptBox = new TreeBox(in swept);
+        for (var i = 0; i < _moveCandidateCount; i++)
+        {
+            var s = _moveCandidates[i];
+            var solid = s.Solid!;
+            if (IsIgnored(s, ignoreShapes) || PassedBy(solid, in sweptBox))
+            {
+                continue;
+            }
+
+            if (straightDown && solid is OwnedBoxShape)
+            {
+                var drop = DropOntoBox(s, radius, in pos, -dir.Y, out var faceLambda, out var facePoint);
+                if (drop == DropResult.Miss)
+                {
+                    continue;
+                }
+
+                if (drop == DropResult.Face)
+                {
+                    if (!(faceLambda > best))
+                    {
+                        best = faceLambda;
+                        hitShape = s;
+                        hitPoint = facePoint;
+                        hitNormal = -JVector.UnitY;
+                    }
+
+                    continue;
+                }
+            }
+            else if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, 0f, in pos, in dir))
+            {
+                continue;
+            }
+
+            if (solid.Sweep(in sphere, in q, in pos, in dir, out _, out var pointB, out var normal, out var lambda) && !(lambda > best))
+            {
+                best = lambda;
+                hitShape = s;
+                hitPoint = pointB;
+                hitNormal = normal;
+            }
+        }
+
+        if (hitShape is null)
+        {
+            return false;
+        }
+
+        result = new SweepResult(hitShape, best, hitNormal.ToN(), hitPoint.ToN());
+        return true;
+    }
+
+    /// <summary>
+    /// Separating-axis test on the box's own axes: true when an upright capsule (a sphere when
+    /// <paramref name="halfLength"/> is 0) moving by <paramref name="dir"/> cannot touch the box.
+    /// </summary>
+    private static bool CapsuleMissesBox(PhysicsShape box, float radius, float halfLength, in JVector pos, in JVector dir)
+    {
+        ref var data = ref box.Body!.Jitter.Data;
+        var h = box.Geometry.HalfExtents;
+        var c = JVector.ConjugatedTransform(pos - data.Position, in data.Orientation);
+        var axis = JVector.ConjugatedTransform(JVector.UnitY, in data.Orientation);
+        var m = JVector.ConjugatedTransform(dir, in data.Orientation);
+        return Outside(c.X, m.X, (halfLength * MathF.Abs(axis.X)) + radius, h.X)
+            || Outside(c.Y, m.Y, (halfLength * MathF.Abs(axis.Y)) + radius, h.Y)
+            || Outside(c.Z, m.Z, (halfLength * MathF.Abs(axis.Z)) + radius, h.Z);
+
+        static bool Outside(float center, float motion, float extent, float half) =>
+            center + MathF.Min(motion, 0f) - extent > half + RejectMargin
+            || center + MathF.Max(motion, 0f) + extent < -half - RejectMargin;
+    }
+
+    private enum DropResult
+    {
+        Miss,
+        Face,
+        Unknown,
+    }
+
+    /// <summary>A sphere falling <paramref name="fall"/> metres straight down onto a box turned only about the vertical.</summary>
+    private static DropResult DropOntoBox(PhysicsShape box, float radius, in JVector pos, float fall, out float lambda, out JVector point)
+    {
+        lambda = 0f;
+        point = default;
+        ref var data = ref box.Body!.Jitter.Data;
+        var o = data.Orientation;
+        if (o.X != 0f || o.Z != 0f)
+        {
+            return DropResult.Unknown;
+        }
+
+        var h = box.Geometry.HalfExtents;
+        var c = JVector.ConjugatedTransform(pos - data.Position, in o);
+        var ex = MathF.Max(MathF.Abs(c.X) - h.X, 0f);
+        var ez = MathF.Max(MathF.Abs(c.Z) - h.Z, 0f);
+        var reach = radius + RejectMargin;
+        if ((ex * ex) + (ez * ez) > reach * reach)
+        {
+            return DropResult.Miss; // passes beside the box
+        }
+
+        var gap = c.Y - radius - h.Y;
+        if (gap > fall + RejectMargin)
+        {
+            return DropResult.Miss; // stops above it
+        }
+
+        // Over an edge, sunk in, touching (Jitter calls anything nearer than 1e-4 m an overlap and the snap
+        // treats that differently) or only grazing at the end: Jitter decides.
+        if (ex > 0f || ez > 0f || gap < RejectMargin || gap > fall)
+        {
+            return DropResult.Unknown;
+        }
+
+        lambda = gap / fall;
+        point = new JVector(pos.X, data.Position.Y + h.Y, pos.Z);
+        return DropResult.Face;
+    }
+
+    private readonly struct MoveCandidateSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly PhysicsWorld _world;
+
+        public MoveCandidateSink(PhysicsWorld world)
+        {
+            _world = world;
+        }
+
+        public void Add(in IDynamicTreeProxy item) => _world.AddMoveCandidate(item);
+    }
+}

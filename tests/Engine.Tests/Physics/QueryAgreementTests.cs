@@ -1,0 +1,166 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using PatrolCity.Engine.Physics;
+using static PatrolCity.Tests.Physics.PhysicsTestScene;
+
+namespace PatrolCity.Tests.Physics;
+
+/// <summary>
+/// Rays and character sweeps take shortcuts past Jitter's own tree queries (a tree walk of our own, one
+/// candidate list per move, exact rejections and a solved ground snap). Whatever the shortcut, the answer
+/// must be the one Jitter's query gives, in a block of city with tilted buildings, walkers and cars.
+/// </summary>
+public sealed class QueryAgreementTests
+{
+    [Fact]
+    public void Rays_find_the_same_hit_as_jitters_tree_query()
+    {
+        using var world = new PhysicsWorld();
+        var (walkers, cars) = BuildBlock(world);
+        var random = new Random(11);
+        PhysicsBody? ignore = null;
+        var mask = PhysicsLayers.AllLayers;
+        DynamicTree.RayCastFilterPre pre = p => p is IOwnedShape o && o.Owner.IsActive && (mask & (1 << o.Owner.Layer)) != 0 && !ReferenceEquals(o.Owner.Body, ignore);
+        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f;
+        var hits = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            // From inside walkers and cars (ignoring them or not), from anywhere, along the axes and not.
+            var origin = (i % 3) switch
+            {
+                0 => walkers[i % walkers.Count].Position + new Vector3(0f, 1.5f, 0f),
+                1 => cars[i % cars.Count].Position,
+                _ => new Vector3(Next(random, -60f, 60f), Next(random, 0f, 25f), Next(random, -60f, 60f)),
+            };
+            ignore = (i % 6) switch
+            {
+                0 => walkers[i % walkers.Count].Body,
+                1 => cars[i % cars.Count],
+                _ => null,
+            };
+            mask = i % 7 == 0 ? ~PhysicsLayers.Mask(PhysicsLayers.Character) : PhysicsLayers.AllLayers;
+            var direction = (i % 10) switch
+            {
+                0 => Vector3.UnitX,
+                1 => -Vector3.UnitY,
+                _ => new Vector3(Next(random, -1f, 1f), Next(random, -0.6f, 0.3f), Next(random, -1f, 1f)),
+            };
+            if (i % 20 == 0)
+            {
+                origin.Y = 0f; // on the street's top face, running along it: the parallel-slab case
+            }
+
+            var reach = i % 4 == 0 ? float.PositiveInfinity : 40f;
+
+            var found = world.Raycast(origin, direction, out var hit, reach, mask, ignore);
+
+            var d = Vector3.Normalize(direction).ToJ();
+            var expected = float.IsPositiveInfinity(reach)
+                ? world.Jitter.DynamicTree.RayCast(origin.ToJ(), d, pre, post, out var proxy, out var normal, out var lambda)
+                : world.Jitter.DynamicTree.RayCast(origin.ToJ(), d, reach + 1e-4f, pre, post, out proxy, out normal, out lambda);
+            Assert.Equal(expected, found);
+            if (found)
+            {
+                hits++;
+                Assert.Same(((IOwnedShape)proxy!).Owner, hit.Shape);
+                Assert.Equal(MathF.Min(lambda, reach), hit.Distance);
+                Assert.Equal(normal.ToN(), hit.Normal);
+            }
+        }
+
+        Assert.InRange(hits, 1000, 2900); // the scene is hit often, and missed too
+    }
+
+    [Fact]
+    public void Character_sweeps_inside_a_move_agree_with_a_sweep_through_the_whole_tree()
+    {
+        using var world = new PhysicsWorld();
+        var (walkers, _) = BuildBlock(world);
+        var random = new Random(5);
+        var noneIgnored = new PhysicsShape?[4];
+        var hits = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            var walker = walkers[i % walkers.Count];
+            var spread = i % 3 == 0 ? 6f : 0.4f;
+            var center = walker.Position + new Vector3(Next(random, -spread, spread), 0.9f + Next(random, -0.3f, 0.3f), Next(random, -spread, spread));
+            if (i % 5 == 0)
+            {
+                center.Y = 0.9f + 0.02f; // standing on the street at the skin gap
+            }
+
+            var motion = (i % 4) switch
+            {
+                0 => new Vector3(0f, -Next(random, 0.05f, 1f), 0f),
+                1 => new Vector3(Next(random, -1f, 1f), 0f, Next(random, -1f, 1f)),
+                2 => new Vector3(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f)),
+                _ => new Vector3(0f, 0.35f, 0f),
+            };
+            var sphere = i % 2 == 0;
+            var foot = center - new Vector3(0f, 0.6f, 0f);
+            bool Sweep(out PhysicsWorld.SweepResult r) => sphere
+                ? world.SweepSphere(0.3f, foot, motion, PhysicsLayers.AllLayers, walker.Body, noneIgnored, out r)
+                : world.SweepCapsule(0.3f, 0.6f, center, motion, PhysicsLayers.AllLayers, walker.Body, noneIgnored, out r);
+
+            var expected = Sweep(out var whole);
+            var c = center.ToJ();
+            // Now and then a region the sweep leaves (a push out of a car goes further than the move): the
+            // sweep must then go through the tree and still find what lies outside the region.
+            var region = i % 7 == 0 ? 0.5f : 8f;
+            world.BeginMoveQuery(new JBoundingBox(c - new JVector(region), c + new JVector(region)), PhysicsLayers.AllLayers, walker.Body);
+            var found = Sweep(out var inMove);
+            world.EndMoveQuery();
+
+            Assert.Equal(expected, found);
+            if (found)
+            {
+                hits++;
+                Assert.Same(whole.Shape, inMove.Shape);
+                // Jitter's sweep stops within 1e-4 m of contact; a solved face hit is exact.
+                var gap = MathF.Abs(whole.Fraction - inMove.Fraction) * motion.Length();
+                Assert.True(gap < 2e-4f, $"hit distances differ by {gap} m");
+                Assert.True(Vector3.Distance(whole.Normal, inMove.Normal) < 1e-3f, $"normals {whole.Normal} and {inMove.Normal}");
+
+                // The snap reads how high it touched; where on a flat face Jitter's iteration ends varies by mm.
+                Assert.True(MathF.Abs(whole.Point.Y - inMove.Point.Y) < 2e-4f, $"points {whole.Point} and {inMove.Point}");
+            }
+        }
+
+        Assert.InRange(hits, 500, 2900);
+    }
+
+    /// <summary>A few blocks: street, yawed buildings, a kerb, walkers on it and cars driven about.</summary>
+    private static (List<CharacterBody> Walkers, List<PhysicsBody> Cars) BuildBlock(PhysicsWorld world)
+    {
+        AddGround(world, 160f);
+        var random = new Random(3);
+        for (var i = 0; i < 80; i++)
+        {
+            var h = Next(random, 3f, 15f);
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(random, -0.4f, 0.4f));
+            world.AddStaticBox(new Vector3(((i % 9) - 4) * 14f, h * 0.5f, ((i / 9) - 4) * 14f), new Vector3(4f, h * 0.5f, 4f), yaw);
+        }
+
+        world.AddStaticBox(new Vector3(0f, 0.1f, 7f), new Vector3(60f, 0.1f, 1f), Quaternion.Identity); // a kerb
+        var walkers = new List<CharacterBody>();
+        for (var i = 0; i < 24; i++)
+        {
+            walkers.Add(world.CreateCharacter(new Vector3(((i % 8) - 4) * 14f + 7f, 0f, ((i / 8) - 1) * 14f + 7f), 0.3f, 1.8f));
+        }
+
+        var cars = new List<PhysicsBody>();
+        for (var i = 0; i < 10; i++)
+        {
+            var car = AddCar(world, new Vector3(((i % 5) - 2) * 14f + 7f, 0.8f, ((i / 5) - 1) * 14f));
+            car.Velocity = new Vector3(0f, 0f, i % 2 == 0 ? 6f : -6f);
+            car.AngularVelocity = new Vector3(0.2f * (i % 3), 0.1f, 0f); // some tilt: not upright boxes
+            cars.Add(car);
+        }
+
+        Steps(world, 30);
+        return (walkers, cars);
+    }
+
+    private static float Next(Random random, float min, float max) => min + ((float)random.NextDouble() * (max - min));
+}
