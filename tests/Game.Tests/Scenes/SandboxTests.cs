@@ -100,4 +100,50 @@ public sealed class SandboxTests
 
         Assert.Equal([1, 2, 3, 0], views);
     }
+
+    [Fact]
+    public void Jumping_into_the_harbour_the_player_floats_below_the_water_level_and_swims()
+    {
+        var host = Career();
+        host.Advance(0.5);
+        var player = host.Context.FindWithTag("Player")!;
+        var walker = player.GetComponent<ThirdPersonController>()!;
+        var water = CityScene.Layout.Water;
+        var centre = water.Area.Center;
+
+        // Over open water, clear of boats and buoys.
+        walker.Teleport(new Vector3(centre.X + 37f, CityLayout.WaterSurface + 2f, centre.Y - 11f));
+        host.Advance(5.0);
+
+        Assert.True(walker.IsSwimming);
+        Assert.InRange(player.Transform.Position.Y, -268.8f, -268.01f);
+        Assert.True(player.GetComponent<Engine.Animation.Animator>()!.GetBool("Swimming"));
+
+        // Space does not lift a swimmer out; W swims on, slower than walking.
+        var start = player.Transform.Position;
+        host.Host.Input.KeyDown(Key.W).KeyDown(Key.Space);
+        host.Advance(2.0);
+        Assert.True(walker.IsSwimming);
+        Assert.InRange(Vector3.Distance(start with { Y = 0f }, player.Transform.Position with { Y = 0f }), 1.5f, 3.3f);
+    }
+
+    [Fact]
+    public void A_jump_shows_the_jump_pose_until_the_player_lands()
+    {
+        var host = Career();
+        host.Advance(0.5);
+        var player = host.Context.FindWithTag("Player")!;
+        var animator = player.GetComponent<Engine.Animation.Animator>()!;
+
+        host.Host.Input.KeyDown(Key.Space);
+        host.Step(6);
+        host.Host.Input.KeyUp(Key.Space);
+        Assert.True(animator.GetBool("Jump"));
+        host.Step(6);
+        Assert.Equal("Jump", animator.GetCurrentStateInfo(0).Name);
+
+        host.Advance(1.5);
+        Assert.False(animator.GetBool("Jump"));
+        Assert.True(player.GetComponent<ThirdPersonController>()!.IsGrounded);
+    }
 }
