@@ -48,17 +48,17 @@ internal sealed class GameplayHud
         // First, so the look area lies under everything else; the inventory button and the bars own the top-left
         // corner, so the map sits under the pause button.
         PlayerControls.Build(context, root, player);
-        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchorPoints.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
+        menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchor.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
 
-        var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchorPoints.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
+        var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
         timer.Outline = true;
         clock.TimerPanel = timer;
 
-        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchorPoints.Top, 0f, -92f, 780f, 84f), Theme.Panel);
+        var banner = MenuKit.Card(root, "NotificationBanner", UiPlace.At(UiAnchor.Top, 0f, -92f, 780f, 84f), Theme.Panel);
         banner.AddComponent<TextBackground>();
         clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
-        menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchorPoints.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
+        menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchor.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
         return new GameplayHud(canvas, display, clock, menu);
     }
 
@@ -69,10 +69,10 @@ internal sealed class GameplayHud
         var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
         pause.AddComponent<ModalLock>().Behind = Display;
         var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 548f), Theme.Panel).Transform;
-        MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchorPoints.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
+        MenuKit.Label(card, "PauseTitle", "Paused", UiPlace.At(UiAnchor.Top, 0f, -26f, 400f, 52f), Theme.HeadingSize, bold: true);
         var row = 0;
         void Add(string label, Action action, ButtonKind kind, string? key = null) =>
-            MenuKit.Button(card, label, UiPlace.At(UiAnchorPoints.Top, 0f, -96f - (row++ * (Theme.ButtonHeight + Theme.Gap)), 340f, Theme.ButtonHeight), action, kind, action: key);
+            MenuKit.Button(card, label, UiPlace.At(UiAnchor.Top, 0f, -96f - (row++ * (Theme.ButtonHeight + Theme.Gap)), 340f, Theme.ButtonHeight), action, kind, action: key);
 
         // Esc closes the pause menu as it opened it (the pause button is hidden meanwhile, so one key does both).
         Add("Resume", Menu.Resume, ButtonKind.Primary, MenuKit.BackAction);
@@ -92,13 +92,13 @@ internal sealed class GameplayHud
         var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
         panel.AddComponent<ModalLock>().Behind = Display;
         card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 370f), Theme.Panel).Transform;
-        MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchorPoints.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
-        MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchorPoints.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
+        MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchor.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);
+        MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchor.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
         const float width = 196f;
         var x = width + Theme.Gap;
-        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchorPoints.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
-        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchorPoints.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame);
-        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchorPoints.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu);
+        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchor.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
+        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchor.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame);
+        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchor.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu);
         panel.SetActive(false);
         return panel;
     }

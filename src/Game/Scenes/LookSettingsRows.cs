@@ -20,7 +20,7 @@ internal static class LookSettingsRows
     public static void Add(Transform card, float top)
     {
         var settings = LookSettings.Of(card.GameObject.Context);
-        MenuKit.Label(card, "LookCaption", "Mouse look", UiPlace.At(UiAnchorPoints.TopLeft, 48f, top, 300f, 30f), Theme.BodySize, Theme.Muted, TextAlign.Left);
+        MenuKit.Label(card, "LookCaption", "Mouse look", UiPlace.At(UiAnchor.TopLeft, 48f, top, 300f, 30f), Theme.BodySize, Theme.Muted, TextAlign.Left);
 
         var turn = SpeedRow(card, "LookSpeedX", "Turn speed", top - 40f, settings.SensitivityX);
         turn.OnValueChanged.AddListener(v => settings.SensitivityX = v);
@@ -35,17 +35,17 @@ internal static class LookSettingsRows
 
     private static Slider SpeedRow(Transform card, string name, string caption, float y, float value)
     {
-        MenuKit.Label(card, name + "Caption", caption, UiPlace.At(UiAnchorPoints.TopLeft, 48f, y, 170f, 36f), Theme.BodySize, Theme.Text, TextAlign.Left);
+        MenuKit.Label(card, name + "Caption", caption, UiPlace.At(UiAnchor.TopLeft, 48f, y, 170f, 36f), Theme.BodySize, Theme.Text, TextAlign.Left);
         var slider = UiBuilder.Slider(card, name, MinSpeed, MaxSpeed, Math.Clamp(value, MinSpeed, MaxSpeed));
         slider.FillColor = Theme.Accent;
-        slider.Layout().Place(UiAnchorPoints.TopLeft, UiAnchorPoints.TopLeft, new System.Numerics.Vector2(222f, y), new System.Numerics.Vector2(330f, 36f));
+        slider.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new System.Numerics.Vector2(222f, y), new System.Numerics.Vector2(330f, 36f));
         return slider;
     }
 
     private static Toggle Switch(Transform card, string name, string caption, float x, float y, bool on)
     {
         var toggle = UiBuilder.Toggle(card, name, caption, group: null, isOn: on);
-        toggle.Layout().Place(UiAnchorPoints.TopLeft, UiAnchorPoints.TopLeft, new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(240f, 44f));
+        toggle.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(240f, 44f));
         return toggle;
     }
 }

@@ -21,8 +21,8 @@ internal static class MainMenuScene
         MenuKit.Image(root, "Backdrop", UiPlace.Fill(), Theme.Backdrop);
         MenuKit.Image(root, "BackdropBand", UiPlace.TopStrip(190f), Theme.BackdropTop);
         MenuKit.Image(root, "AccentLine", UiPlace.TopStrip(4f, -190f), Theme.Accent);
-        MenuKit.Label(root, "Title", Title, UiPlace.At(UiAnchorPoints.Top, 0f, -44f, 900f, 84f), Theme.TitleSize, Theme.Gold, bold: true);
-        MenuKit.Label(root, "Tagline", "Patrol the streets. Arrest the suspects. Keep the city safe.", UiPlace.At(UiAnchorPoints.Top, 0f, -128f, 900f, 32f), Theme.BodySize, Theme.Muted);
+        MenuKit.Label(root, "Title", Title, UiPlace.At(UiAnchor.Top, 0f, -44f, 900f, 84f), Theme.TitleSize, Theme.Gold, bold: true);
+        MenuKit.Label(root, "Tagline", "Patrol the streets. Arrest the suspects. Keep the city safe.", UiPlace.At(UiAnchor.Top, 0f, -128f, 900f, 32f), Theme.BodySize, Theme.Muted);
 
         var panel = MenuKit.Panel(root, "MenuPanel", UiPlace.Fill(), fill: null);
         menu.MenuPanel = panel;
@@ -35,9 +35,9 @@ internal static class MainMenuScene
 
     private static void BuildRecord(Transform parent, MainMenuScript menu)
     {
-        var card = MenuKit.Card(parent, "CareerRecord", UiPlace.At(UiAnchorPoints.Left, 120f, -100f, 440f, 320f), Theme.Card).Transform;
-        MenuKit.Label(card, "RecordTitle", "Career record", UiPlace.At(UiAnchorPoints.Top, 0f, -22f, 400f, 44f), Theme.CardTitleSize, bold: true);
-        MenuKit.Image(card, "RecordRule", UiPlace.At(UiAnchorPoints.Top, 0f, -76f, 376f, 2f), Theme.CardBorder);
+        var card = MenuKit.Card(parent, "CareerRecord", UiPlace.At(UiAnchor.Left, 120f, -100f, 440f, 320f), Theme.Card).Transform;
+        MenuKit.Label(card, "RecordTitle", "Career record", UiPlace.At(UiAnchor.Top, 0f, -22f, 400f, 44f), Theme.CardTitleSize, bold: true);
+        MenuKit.Image(card, "RecordRule", UiPlace.At(UiAnchor.Top, 0f, -76f, 376f, 2f), Theme.CardBorder);
         menu.ArrestsText = RecordRow(card, "Arrests", "Arrests", 0);
         menu.badguyEncountersText = RecordRow(card, "Encounters", "Criminals killed", 1);
         menu.CasualtiesText = RecordRow(card, "Casualties", "Casualties", 2);
@@ -46,16 +46,16 @@ internal static class MainMenuScene
     private static Text RecordRow(Transform card, string name, string caption, int row)
     {
         var y = -96f - (row * 70f);
-        MenuKit.Label(card, name + "Caption", caption, UiPlace.At(UiAnchorPoints.TopLeft, 32f, y, 260f, 56f), Theme.BodySize, Theme.Muted, TextAlign.Left);
-        return MenuKit.Label(card, name + "Value", "0", UiPlace.At(UiAnchorPoints.TopRight, -32f, y, 120f, 56f), Theme.HeadingSize, Theme.Text, TextAlign.Right, bold: true);
+        MenuKit.Label(card, name + "Caption", caption, UiPlace.At(UiAnchor.TopLeft, 32f, y, 260f, 56f), Theme.BodySize, Theme.Muted, TextAlign.Left);
+        return MenuKit.Label(card, name + "Value", "0", UiPlace.At(UiAnchor.TopRight, -32f, y, 120f, 56f), Theme.HeadingSize, Theme.Text, TextAlign.Right, bold: true);
     }
 
     private static void BuildButtons(Transform parent, MainMenuScript menu)
     {
         const float gap = 14f;
-        var column = MenuKit.Panel(parent, "MainButtons", UiPlace.At(UiAnchorPoints.Right, -120f, -100f, 360f, (6 * Theme.ButtonHeight) + (5 * gap)), fill: null).Transform;
+        var column = MenuKit.Panel(parent, "MainButtons", UiPlace.At(UiAnchor.Right, -120f, -100f, 360f, (6 * Theme.ButtonHeight) + (5 * gap)), fill: null).Transform;
         var row = 0;
-        UiPlace Next() => UiPlace.At(UiAnchorPoints.Top, 0f, -(row++ * (Theme.ButtonHeight + gap)), 360f, Theme.ButtonHeight);
+        UiPlace Next() => UiPlace.At(UiAnchor.Top, 0f, -(row++ * (Theme.ButtonHeight + gap)), 360f, Theme.ButtonHeight);
 
         MenuKit.Button(column, "Play", Next(), menu.PlayGame, ButtonKind.Primary);
         MenuKit.Button(column, "Settings", Next(), menu.settings);
@@ -67,10 +67,10 @@ internal static class MainMenuScene
 
     private static void BuildNotice(Transform parent, MainMenuScript menu)
     {
-        var notice = MenuKit.Card(parent, "StoreNotice", UiPlace.At(UiAnchorPoints.Bottom, 0f, 20f, 1160f, 92f), Theme.Card);
-        MenuKit.Image(notice.Transform, "NoticeStripe", UiPlace.At(UiAnchorPoints.Left, 0f, 0f, 8f, 92f), Theme.Gold, radius: 4f);
-        menu.NoticeText = MenuKit.Label(notice.Transform, "NoticeText", string.Empty, UiPlace.At(UiAnchorPoints.Left, 28f, 0f, 960f, 84f), Theme.SmallSize, Theme.Text, TextAlign.Left);
-        MenuKit.Button(notice.Transform, "OK", UiPlace.At(UiAnchorPoints.Right, -20f, 0f, 140f, 52f), menu.DismissNotice, ButtonKind.Primary);
+        var notice = MenuKit.Card(parent, "StoreNotice", UiPlace.At(UiAnchor.Bottom, 0f, 20f, 1160f, 92f), Theme.Card);
+        MenuKit.Image(notice.Transform, "NoticeStripe", UiPlace.At(UiAnchor.Left, 0f, 0f, 8f, 92f), Theme.Gold, radius: 4f);
+        menu.NoticeText = MenuKit.Label(notice.Transform, "NoticeText", string.Empty, UiPlace.At(UiAnchor.Left, 28f, 0f, 960f, 84f), Theme.SmallSize, Theme.Text, TextAlign.Left);
+        MenuKit.Button(notice.Transform, "OK", UiPlace.At(UiAnchor.Right, -20f, 0f, 140f, 52f), menu.DismissNotice, ButtonKind.Primary);
         menu.NoticePanel = notice;
         notice.SetActive(false);
     }

@@ -110,7 +110,7 @@ internal static class SelectionScene
         selection.levelPanel1 = pages[0];
         selection.levelPanel2 = pages[1];
         selection.levelPanel3 = pages[2];
-        MenuKit.Button(panel.Transform, "Next", UiPlace.At(UiAnchorPoints.BottomRight, -48f, 40f, 220f, Theme.ButtonHeight), selection.NextLevelPanel, ButtonKind.Primary);
+        MenuKit.Button(panel.Transform, "Next", UiPlace.At(UiAnchor.BottomRight, -48f, 40f, 220f, Theme.ButtonHeight), selection.NextLevelPanel, ButtonKind.Primary);
         BackButton(panel.Transform, selection.BackToChapters);
         selection.Levels = panel;
         panel.SetActive(false);
@@ -121,7 +121,7 @@ internal static class SelectionScene
         var screen = MenuKit.Panel(root, "LoadingScreen", UiPlace.Fill(), Theme.Backdrop);
         MenuKit.Image(screen.Transform, "LoadingBand", UiPlace.TopStrip(120f), Theme.BackdropTop);
         var t = screen.Transform;
-        MenuKit.Label(t, "LoadingTitle", "Loading", UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 600f, 56f), Theme.HeadingSize, bold: true);
+        MenuKit.Label(t, "LoadingTitle", "Loading", UiPlace.At(UiAnchor.Top, 0f, -34f, 600f, 56f), Theme.HeadingSize, bold: true);
 
         var spinner = MenuKit.Panel(t, "LoadingSpinner", UiPlace.Centered(0f, 60f, 240f, 240f), fill: null);
         var ring = spinner.AddComponent<SpinnerRing>();
@@ -140,9 +140,9 @@ internal static class SelectionScene
         // One dot per counter step: the ring ticks round like a clock's hand.
         load.speed = 360f / SpinnerRing.DotCount;
         load.loadingPercent = MenuKit.Label(t, "LoadingPercent", string.Empty, UiPlace.Centered(0f, 60f, 200f, 60f), Theme.HeadingSize, bold: true);
-        var tipCard = MenuKit.Card(t, "TipCard", UiPlace.At(UiAnchorPoints.Bottom, 0f, 48f, 1080f, 150f), Theme.Card).Transform;
-        MenuKit.Label(tipCard, "TipCaption", "TIP", UiPlace.At(UiAnchorPoints.Top, 0f, -12f, 1000f, 30f), Theme.SmallSize, Theme.Gold, bold: true);
-        load.loadingTimeTexts = MenuKit.Label(tipCard, "LoadingTip", string.Empty, UiPlace.At(UiAnchorPoints.Bottom, 0f, 16f, 1020f, 90f), Theme.BodySize);
+        var tipCard = MenuKit.Card(t, "TipCard", UiPlace.At(UiAnchor.Bottom, 0f, 48f, 1080f, 150f), Theme.Card).Transform;
+        MenuKit.Label(tipCard, "TipCaption", "TIP", UiPlace.At(UiAnchor.Top, 0f, -12f, 1000f, 30f), Theme.SmallSize, Theme.Gold, bold: true);
+        load.loadingTimeTexts = MenuKit.Label(tipCard, "LoadingTip", string.Empty, UiPlace.At(UiAnchor.Bottom, 0f, 16f, 1020f, 90f), Theme.BodySize);
         load.sentences = LoadingTips.All;
         screen.SetActive(false);
         return screen;
@@ -153,13 +153,13 @@ internal static class SelectionScene
     {
         if (text is not null)
         {
-            MenuKit.Label(card.Transform, "Requirement", text, UiPlace.At(UiAnchorPoints.Bottom, 0f, 14f, card.Layout().SizeDelta.X - 24f, 44f), Theme.SmallSize, Theme.Gold);
+            MenuKit.Label(card.Transform, "Requirement", text, UiPlace.At(UiAnchor.Bottom, 0f, 14f, card.Layout().SizeDelta.X - 24f, 44f), Theme.SmallSize, Theme.Gold);
         }
     }
 
     private static void Heading(Transform panel, string text) =>
-        MenuKit.Label(panel, "Heading", text, UiPlace.At(UiAnchorPoints.Top, 0f, -34f, 900f, 56f), Theme.HeadingSize, bold: true);
+        MenuKit.Label(panel, "Heading", text, UiPlace.At(UiAnchor.Top, 0f, -34f, 900f, 56f), Theme.HeadingSize, bold: true);
 
     private static void BackButton(Transform panel, Action back) =>
-        MenuKit.Button(panel, "Back", UiPlace.At(UiAnchorPoints.BottomLeft, 48f, 40f, 220f, Theme.ButtonHeight), back, action: MenuKit.BackAction);
+        MenuKit.Button(panel, "Back", UiPlace.At(UiAnchor.BottomLeft, 48f, 40f, 220f, Theme.ButtonHeight), back, action: MenuKit.BackAction);
 }
