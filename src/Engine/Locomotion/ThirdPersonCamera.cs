@@ -82,7 +82,8 @@ public sealed class ThirdPersonCamera : Component
         var t = Transform;
         var targetRotation = target.Rotation;
         var inverse = Quaternion.Conjugate(targetRotation);
-        if (MovedByOthers(t, target, inverse))
+        var placedNow = MovedByOthers(t, target, inverse);
+        if (placedNow)
         {
             // Placed from outside: that place, relative to the body, is the camera's place now.
             _offset = Vector3.Transform(t.Position - target.Position, inverse);
@@ -137,7 +138,19 @@ public sealed class ThirdPersonCamera : Component
             position = pivot + (direction * (full * _share));
         }
 
-        t.SetPositionAndRotation(position, rotation);
+        // Just placed from outside with nothing in the way, or still there: leave the placement exactly as it was made
+        // (working it out again from the body would only add rounding).
+        var unchanged = Vector3.DistanceSquared(t.Position, position) < 1e-6f && MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) > 1f - 1e-6f;
+        if (!((placedNow && !IsObstructed) || unchanged))
+        {
+            t.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            position = t.Position;
+            rotation = t.Rotation;
+        }
+
         _wrote = true;
         _writtenPosition = position;
         _writtenRotation = rotation;

@@ -11,7 +11,7 @@ namespace PatrolCity.Engine.Locomotion;
 /// takes kerbs and steps, stays on the ground going down slopes, and is stopped by walls and cars. In water
 /// deeper than <see cref="SwimDepth"/> it floats with its origin <see cref="FloatDepth"/> below the surface and
 /// swims, slower and without jumping. It sets the animator's float "Forward" (0 standing, 0.25 walking, 1 running)
-/// and the bools "Jump" and "Swim". Switched off, it stands where it is.
+/// and the bools "Jump" and "Swimming". Switched off, it stands where it is.
 /// <para>
 /// The root's own heading belongs to whoever turns the body (touch look); when <see cref="Model"/> is set only the
 /// model turns toward the motion, so the camera that follows the root never chases its own tail.
@@ -86,7 +86,7 @@ public sealed class ThirdPersonController : Component
 
     public string JumpParameter { get; set; } = "Jump";
 
-    public string SwimParameter { get; set; } = "Swim";
+    public string SwimParameter { get; set; } = "Swimming";
 
     public LocomotionState State => _state;
 

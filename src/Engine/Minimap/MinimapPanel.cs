@@ -140,9 +140,9 @@ public sealed class MinimapPanel : Component
                 icon.LocalScale = new Vector3(scale, scale, 1f);
             }
 
-            if (o.icon.GameObject.GetComponent<MinimapIconHeading>() is not null)
+            if (o.icon.GameObject.GetComponent<MinimapIconHeading>() is { } heading)
             {
-                var facing = Flat(o.owner.Transform.Forward);
+                var facing = Flat((heading.Facing ?? o.owner.Transform).Forward);
                 var angle = MathF.Atan2(-Vector3.Dot(facing, mapRight), Vector3.Dot(facing, mapUp));
                 icon.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
             }

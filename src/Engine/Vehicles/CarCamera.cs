@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Engine.Vehicles;
@@ -7,8 +8,9 @@ namespace PatrolCity.Engine.Vehicles;
 /// The driving camera rig: follows a given car in one of four views — close chase, far chase, hood and high —
 /// smoothly but without lagging far behind, and never inside a wall (a ray from the car to the camera pulls it
 /// in). <see cref="NextView"/> moves the view counter on, wrapping from the last view to the first; any value
-/// set from outside is brought back to a real view by the next switch. The camera itself is usually the rig's
-/// first child, at its origin.
+/// set from outside is brought back to a real view by the next switch; the "CameraSwitch" button (C, the right
+/// stick's click) asks for it while a car is followed. The camera itself is usually the rig's first child, at its
+/// origin.
 /// </summary>
 public sealed class CarCamera : Component
 {
@@ -23,6 +25,7 @@ public sealed class CarCamera : Component
     ];
 
     private GameObject? _car;
+    private InputSystem? _input;
     private Rigidbody? _carBody;
     private Vector3 _position;
     private float _yaw;
@@ -51,6 +54,9 @@ public sealed class CarCamera : Component
 
     public bool IsObstructed { get; private set; }
 
+    /// <summary>The "CameraSwitch" button moves to the next view (off when the game switches views itself).</summary>
+    public bool ReadsInput { get; set; } = true;
+
     /// <summary>Follows <paramref name="car"/> from now on (null follows nothing), jumping behind it at once.</summary>
     public void Follow(GameObject? car)
     {
@@ -78,6 +84,15 @@ public sealed class CarCamera : Component
         if (car is null || car.IsDestroyed)
         {
             return;
+        }
+
+        if (ReadsInput)
+        {
+            _input ??= Context.GetSystem<InputSystem>();
+            if (_input is not null && _input.GetButtonDown(StandardActions.CameraSwitch))
+            {
+                NextView();
+            }
         }
 
         var t = car.Transform;

@@ -12,6 +12,9 @@ public sealed class CarDashboard : Component
 {
     private static readonly string[] GearNames = ["R", "N", "1", "2", "3", "4", "5", "6", "7", "8"];
 
+    // PERF: every speed a car reaches, made once, so a changing speedometer allocates nothing.
+    private static readonly string[] SpeedNames = MakeSpeedNames(400);
+
     private CarController? _car;
     private int _gearShown = int.MinValue;
 
@@ -99,7 +102,17 @@ public sealed class CarDashboard : Component
         if (shown != SpeedShown || SpeedText is { Value.Length: 0 })
         {
             SpeedShown = shown;
-            SpeedText?.SetNumber(shown);
+            if (SpeedText is not null)
+            {
+                if ((uint)shown < (uint)SpeedNames.Length)
+                {
+                    SpeedText.Value = SpeedNames[shown];
+                }
+                else
+                {
+                    SpeedText.SetNumber(shown);
+                }
+            }
         }
 
         if (Dial is not null)
@@ -113,5 +126,16 @@ public sealed class CarDashboard : Component
             _gearShown = gear;
             GearText.Value = GearNames[Math.Clamp(gear + 1, 0, GearNames.Length - 1)];
         }
+    }
+
+    private static string[] MakeSpeedNames(int count)
+    {
+        var names = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            names[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return names;
     }
 }

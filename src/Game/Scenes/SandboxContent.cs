@@ -8,7 +8,9 @@ using PatrolCity.Engine.Physics;
 using PatrolCity.Engine.Rendering;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Vehicles;
+using PatrolCity.Content;
 using PatrolCity.Hud;
+using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
 
@@ -16,20 +18,17 @@ namespace PatrolCity.Scenes;
 /// Moving about a gameplay scene until its mode's own managers do it: the player on foot (walking, running, jumping,
 /// swimming, with the on-foot camera and the on-screen joystick), or at the wheel of a police car (car camera,
 /// dashboard, on-screen pedals), and in both the radar in the minimap panel with the player's arrow on it.
-/// Templates named "Player" and "PoliceCar" are used when the city's templates are registered; otherwise simple
-/// stand-ins are built. Without a city in the scene a small practice yard is laid out around the start.
+/// The scene brings the city, the player (its template) and the player's camera; the car is the "PoliceCar" template.
 /// </summary>
 internal static class SandboxContent
 {
     /// <summary>The harbour's water surface (the game's swimming rule reads the water level −268).</summary>
-    public const float HarbourWaterSurface = -267.6f;
+    public const float HarbourWaterSurface = CityLayout.WaterSurface;
 
     public const string RadarTexture = "Minimap radar";
 
     /// <summary>Layer of things only the radar shows (the glow under the player); the other cameras leave it out.</summary>
     public const int RadarLayer = 30;
-
-    private static readonly string[] TemplateWheelNames = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
 
     /// <summary>
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
@@ -37,9 +36,8 @@ internal static class SandboxContent
     /// </summary>
     public static ThirdPersonController AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
     {
-        var water = EnsureWorld(context, feet);
         player.Transform.SetPositionAndRotation(feet, MathUtil.Euler(0f, yaw, 0f));
-        var walker = MakeWalker(context, player, water);
+        var walker = MakeWalker(context, player, HarbourWaterSurface);
         var anchor = player.Transform.Find("CamOutsidePos") ?? Pivot(context, player.Transform, "CamOutsidePos", new Vector3(0.35f, 2.3f, -3.9f), MathUtil.Euler(12f, 0f, 0f));
         var follow = camera.GetComponent<ThirdPersonCamera>() ?? camera.AddComponent<ThirdPersonCamera>();
         follow.Target = player.Transform;
@@ -56,8 +54,8 @@ internal static class SandboxContent
     /// </summary>
     public static CarController AddDriving(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 at, float yaw)
     {
-        EnsureWorld(context, at);
-        var car = SpawnPoliceCar(context, at, yaw);
+        var car = context.Instantiate(GameContent.Template(context, TemplateNames.PoliceCar), at, MathUtil.Euler(0f, yaw, 0f));
+        CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
         car.Tag = "PlayerCar";
         var controller = car.GetComponent<CarController>()!;
         controller.IsPlayerControlled = true;
@@ -127,8 +125,14 @@ internal static class SandboxContent
         panel.Layout().Stretch(4f, 4f, 4f, 4f);
         panel.RadarCamera = lens;
 
-        // Registered directly, not by a marker component: the arrow stays while the player sits hidden in a car.
-        MinimapRegistry.Of(context).Register(player, MapIcons.Template(context, MapIconKind.Player));
+        // Registered directly, not by a marker component: the arrow stays while the player sits hidden in a car. It
+        // points the way the body faces.
+        var marker = MinimapRegistry.Of(context).Register(player, MapIcons.Template(context, MapIconKind.Player));
+        if (marker.icon.GameObject.GetComponent<MinimapIconHeading>() is { } heading)
+        {
+            heading.Facing = player.Transform.Find("Model");
+        }
+
         return panel;
     }
 
@@ -141,11 +145,6 @@ internal static class SandboxContent
             rb.Mass = 70f;
             player.Layer = PhysicsLayers.Character;
             player.AddComponent<CharacterController>();
-        }
-
-        if (player.GetComponent<Animator>() is null)
-        {
-            StandInBody(context, player);
         }
 
         var walker = player.GetComponent<ThirdPersonController>() ?? player.AddComponent<ThirdPersonController>();
@@ -179,82 +178,6 @@ internal static class SandboxContent
         return model;
     }
 
-    /// <summary>A plain figure on the reference rig when the scene has no character template of its own.</summary>
-    private static void StandInBody(GameContext context, GameObject player)
-    {
-        HumanoidBones.BuildRig(player.Transform);
-        var box = Mesh.CreateBox(Vector3.One, "Stand-in limb");
-        var head = Mesh.CreateSphere(0.5f, 12, 8, "Stand-in head");
-        var uniform = new Material("Stand-in uniform", new Color32(40, 60, 120));
-        var skin = new Material("Stand-in skin", new Color32(230, 190, 150));
-        void Limb(string bone, Mesh mesh, Material material, Vector3 at, Vector3 size)
-        {
-            var b = player.Transform.FindDeep(bone)!;
-            var go = context.CreateObject(bone + " part", b);
-            go.Transform.LocalPosition = at;
-            go.Transform.LocalScale = size;
-            go.Layer = PhysicsLayers.Character;
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = material;
-        }
-
-        Limb("Hips", box, uniform, new Vector3(0f, -0.03f, 0f), new Vector3(0.34f, 0.2f, 0.21f));
-        Limb("Spine", box, uniform, new Vector3(0f, 0.26f, 0f), new Vector3(0.4f, 0.5f, 0.23f));
-        Limb("Head", head, skin, new Vector3(0f, 0.12f, 0f), new Vector3(0.22f, 0.26f, 0.24f));
-        foreach (var side in new[] { "L", "R" })
-        {
-            Limb("Arm" + side, box, uniform, new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.32f, 0.12f));
-            Limb("Forearm" + side, box, skin, new Vector3(0f, -0.16f, 0f), new Vector3(0.1f, 0.34f, 0.1f));
-            Limb("Leg" + side, box, uniform, new Vector3(0f, -0.22f, 0f), new Vector3(0.15f, 0.46f, 0.16f));
-            Limb("Shin" + side, box, uniform, new Vector3(0f, -0.22f, 0.02f), new Vector3(0.13f, 0.46f, 0.15f));
-        }
-
-        player.AddComponent<Animator>().Controller = ReferenceHumanoid.CreateController();
-    }
-
-    private static GameObject SpawnPoliceCar(GameContext context, Vector3 at, float yaw)
-    {
-        var rotation = MathUtil.Euler(0f, yaw, 0f);
-        if (context.Resources.Load<Template>("PoliceCar") is { } template)
-        {
-            var car = context.Instantiate(template, at, rotation);
-            CarSetup.Equip(car, TemplateWheelNames);
-            return car;
-        }
-
-        var standIn = context.CreateObject("PoliceCar(Clone)");
-        standIn.Transform.SetPositionAndRotation(at, rotation);
-        Pivot(context, standIn.Transform, "DamagePoint", new Vector3(0f, 1f, 1.5f), Quaternion.Identity);
-        var box = Mesh.CreateBox(Vector3.One, "Stand-in car part");
-        var white = new Material("Stand-in car paint", new Color32(240, 240, 236));
-        var dark = new Material("Stand-in car trim", new Color32(30, 34, 52));
-        Part(context, standIn.Transform, "Body", box, white, new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.7f, 4.4f));
-        Part(context, standIn.Transform, "Cabin", box, dark, new Vector3(0f, 1.28f, -0.25f), new Vector3(1.55f, 0.5f, 2.1f));
-        Part(context, standIn.Transform, "LightBar", box, new Material("Stand-in light bar", new Color32(40, 80, 230)) { Emissive = new Color32(20, 40, 160) }, new Vector3(0f, 1.6f, -0.25f), new Vector3(1.1f, 0.12f, 0.3f));
-        var controller = CarSetup.AddTo(standIn);
-        var tyre = Mesh.CreateCylinder(0.35f, 0.25f, 14, "Stand-in tyre");
-        var rubber = new Material("Stand-in tyre", new Color32(24, 24, 26));
-        foreach (var wheel in controller.Chassis.Wheels)
-        {
-            var t = Part(context, wheel.Model!, "Tyre", tyre, rubber, Vector3.Zero, Vector3.One);
-            t.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
-        }
-
-        return standIn;
-    }
-
-    private static GameObject Part(GameContext context, Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 size)
-    {
-        var go = context.CreateObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return go;
-    }
-
     private static Transform Pivot(GameContext context, Transform parent, string name, Vector3 at, Quaternion rotation)
     {
         var go = context.CreateObject(name, parent);
@@ -269,21 +192,5 @@ internal static class SandboxContent
         {
             lens.CullingMask &= ~PhysicsLayers.Mask(RadarLayer);
         }
-    }
-
-    /// <summary>The water surface of the world the scene has, laying out the practice yard when there is no city.</summary>
-    private static float EnsureWorld(GameContext context, Vector3 start)
-    {
-        if (context.FindIncludingInactive("City") is not null)
-        {
-            return HarbourWaterSurface;
-        }
-
-        if (context.FindIncludingInactive(SandboxYard.RootName) is null)
-        {
-            SandboxYard.Build(context, start);
-        }
-
-        return start.Y + SandboxYard.WaterBelowGround;
     }
 }

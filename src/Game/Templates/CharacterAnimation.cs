@@ -1,4 +1,5 @@
 using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.Locomotion;
 
 namespace PatrolCity.Templates;
 
@@ -36,6 +37,7 @@ public static class CharacterAnimation
     public const string KnifeStab = "knifeStab";
     public const string BatHit = "batHit";
     public const string PistolFire = "PistolFire";
+    public const string Jump = "Jump";
 
     // state tags
     public const string PunchTag = "punchT";
@@ -146,10 +148,12 @@ public static class CharacterAnimation
             .Bool(KnifeStab)
             .Bool(BatHit)
             .Trigger(PistolFire)
+            .Bool(Jump)
             .State("Idle", CharacterPoses.Idle, s => s.Loop(3f))
             .State("Walk", CharacterPoses.Walk, s => s.Loop(1.05f))
             .State("Run", CharacterPoses.Run, s => s.Loop(0.7f))
             .State("Swim", CharacterPoses.Swim, s => s.Loop(1.2f).Tag(SwimTag))
+            .State("Jump", LocomotionPoses.Jump, s => s.Loop(1.4f))
             .State("Eat", CharacterPoses.Eat, s => s.Loop(1.5f))
             .State("Drink", CharacterPoses.Drink, s => s.Loop(2f))
             .State("Punch", CharacterPoses.Punch, s => s.Once(0.6f).Tag(PunchTag))
@@ -183,7 +187,8 @@ public static class CharacterAnimation
             .Transition("AimRocket", "Idle", 0.2f, t => t.IfFalse(AimRPG))
             .Transition("Eat", "Idle", 0.2f, t => t.IfFalse(EatBool))
             .Transition("Drink", "Idle", 0.2f, t => t.IfFalse(DrinkBool))
-            .Transition("Hurt", "Idle", 0.2f, t => t.IfFalse(HurtParam));
+            .Transition("Hurt", "Idle", 0.2f, t => t.IfFalse(HurtParam))
+            .Transition("Jump", "Idle", 0.15f, t => t.IfFalse(Jump));
 
         foreach (var from in Moving)
         {
@@ -195,7 +200,8 @@ public static class CharacterAnimation
                 .Transition(from, "AimRocket", 0.2f, t => t.IfTrue(AimRPG))
                 .Transition(from, "Eat", 0.2f, t => t.IfTrue(EatBool))
                 .Transition(from, "Drink", 0.2f, t => t.IfTrue(DrinkBool))
-                .Transition(from, "Hurt", 0.08f, t => t.IfTrue(HurtParam));
+                .Transition(from, "Hurt", 0.08f, t => t.IfTrue(HurtParam))
+                .Transition(from, "Jump", 0.1f, t => t.IfTrue(Jump));
         }
 
         AddGaits(b, runFlags: false);

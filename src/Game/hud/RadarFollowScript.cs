@@ -7,7 +7,7 @@ namespace PatrolCity.Hud;
 /// <summary>
 /// The radar camera: 256.9 units above the player every physics step, turning smoothly to look down at where the
 /// player is. Since it is placed above the player after turning, it leans a little toward where the player went;
-/// the top of the radar is the way the player last moved (it keeps its turn while the player stands still).
+/// the top of the radar is the way the player last moved (it keeps that heading while the player stands still).
 /// </summary>
 public sealed class RadarFollowScript : Component
 {
@@ -42,13 +42,12 @@ public sealed class RadarFollowScript : Component
 
         var p = player.Transform.Position;
         var t = Transform;
+        // Looking straight down, the world's up gives no heading; then the radar keeps the heading it has.
         var look = p - t.Position;
-        if ((look.X * look.X) + (look.Z * look.Z) >= MinTravel * MinTravel)
-        {
-            var target = MathUtil.LookRotation(look, Vector3.UnitY);
-            var step = MathF.Min(1f, 10f * Context.Time.FixedDeltaTime);
-            t.Rotation = Quaternion.Normalize(Quaternion.Slerp(t.Rotation, target, step));
-        }
+        var up = (look.X * look.X) + (look.Z * look.Z) >= MinTravel * MinTravel ? Vector3.UnitY : t.Up;
+        var target = MathUtil.LookRotation(look, up);
+        var step = MathF.Min(1f, 10f * Context.Time.FixedDeltaTime);
+        t.Rotation = Quaternion.Normalize(Quaternion.Slerp(t.Rotation, target, step));
 
         pos = p + new Vector3(0f, Height, 0f);
         t.Position = pos;
