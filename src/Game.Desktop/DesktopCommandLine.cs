@@ -140,15 +140,15 @@ public static class DesktopCommandLine
         }
 
         var requests = new List<ScreenshotRequest>();
-        foreach (var spec in r.GetValue(shots) ?? [])
+        foreach (var shot in r.GetValue(shots) ?? [])
         {
-            if (TryParseScreenshot(spec, out var req, out var why))
+            if (TryParseScreenshot(shot, out var req, out var why))
             {
                 requests.Add(req);
             }
             else
             {
-                problems.Add($"--screenshot-at {spec}: {why}");
+                problems.Add($"--screenshot-at {shot}: {why}");
             }
         }
 
@@ -175,18 +175,18 @@ public static class DesktopCommandLine
     }
 
     /// <summary>"SECONDS:PATH" with SECONDS a number of 0 or more and PATH ending in .png.</summary>
-    public static bool TryParseScreenshot(string spec, out ScreenshotRequest request, out string? problem)
+    public static bool TryParseScreenshot(string shot, out ScreenshotRequest request, out string? problem)
     {
         request = default;
-        var colon = spec.IndexOf(':', StringComparison.Ordinal);
-        if (colon <= 0 || colon == spec.Length - 1)
+        var colon = shot.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == shot.Length - 1)
         {
             problem = "expected SECONDS:PATH, e.g. 2.5:shot.png";
             return false;
         }
 
-        var secondsText = spec[..colon];
-        var path = spec[(colon + 1)..];
+        var secondsText = shot[..colon];
+        var path = shot[(colon + 1)..];
         if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
         {
             problem = $"'{secondsText}' is not a number of seconds of 0 or more";
