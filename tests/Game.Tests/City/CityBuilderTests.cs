@@ -174,7 +174,8 @@ public sealed class CityBuilderTests
     {
         var s = new CityTestScene(CityBuildOptions.StaticOnly);
         var chunks = s.City.Chunks;
-        Assert.InRange(chunks.Count, 20, 200);
+        // enough chunks to cull by region, few enough to stay a handful of calls per view
+        Assert.InRange(chunks.Count, 20, 400);
         var meshes = chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToList();
         Assert.All(meshes, r => Assert.True(r.IsStatic && r.Mesh!.Uses16BitIndices));
         Assert.Equal(s.City.ChunkVertexCount, meshes.Sum(r => r.Mesh!.VertexCount));

@@ -12,8 +12,10 @@ namespace PatrolCity.Scenes;
 /// </summary>
 public sealed class CityGeometry
 {
-    private const int RegionColumns = 4;
-    private const int RegionRows = 5;
+    // PERF: regions small enough that a street-level camera and the radar's top-down view cull most of the city; with
+    // a 4 x 5 grid every region reached past the draw distance and the software rasteriser transformed it all.
+    private const int RegionColumns = 8;
+    private const int RegionRows = 10;
     private const float MarkY = 0.012f;
     private const float MaxStrip = 120f;
 
