@@ -136,7 +136,7 @@ public sealed class GameHost : IDisposable
     public bool IsShown(string objectName)
     {
         var go = Context.FindIncludingInactive(objectName);
-        return go is not null && Ui.IsShown(go) && go.ActiveInHierarchy;
+        return go is not null && Ui.IsShown(go);
     }
 
     public GameObject? FindWithTag(string tag) => Context.FindWithTag(tag);
