@@ -114,10 +114,7 @@ public sealed class GameHost : IDisposable
         }
 
         Input.Tap(point);
-        while (!Input.IsIdle)
-        {
-            Step();
-        }
+        StepUntilInputIdle();
 
         return true;
     }
@@ -126,10 +123,7 @@ public sealed class GameHost : IDisposable
     public void PressKey(Key key)
     {
         Input.PressKey(key);
-        while (!Input.IsIdle)
-        {
-            Step();
-        }
+        StepUntilInputIdle();
     }
 
     /// <summary>The object exists, is active in the hierarchy and is not scaled to 0.</summary>
@@ -144,6 +138,15 @@ public sealed class GameHost : IDisposable
     public GameObject[] FindAllWithTag(string tag) => Context.FindAllWithTag(tag);
 
     public GameObject? Find(string name) => Context.Find(name);
+
+    /// <summary>Runs frames until everything queued on the scripted device has been played.</summary>
+    public void StepUntilInputIdle()
+    {
+        while (!Input.IsIdle)
+        {
+            Step();
+        }
+    }
 
     public void Dispose()
     {
