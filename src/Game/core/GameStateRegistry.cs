@@ -1,9 +1,12 @@
 using System.Runtime.CompilerServices;
+using PatrolCity.Combat;
 using PatrolCity.Engine;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
 using PatrolCity.Npc;
+using PatrolCity.Places;
 using PatrolCity.Player;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Core;
 
@@ -26,5 +29,20 @@ internal static class GameStateRegistry
         GameStatics.Register(BulletHittingAI.ResetStatics);
         GameStatics.Register(PoliceBehaviour.ResetStatics);
         GameStatics.Register(TouchHandler.ResetStatics);
+        GameStatics.Register(shoot.ResetStatics);
+        GameStatics.Register(armouryManager.ResetStatics);
+        GameStatics.Register(CanvasManager.ResetStatics);
+        GameStatics.Register(GameManager.ResetStatics);
+        GameStatics.Register(mafiabehaviour.ResetStatics);
+        GameStatics.Register(EnemyWithGun.ResetStatics);
+        GameStatics.Register(ArmedTarget.ResetStatics);
+        GameStatics.Register(MafiawithHostage.ResetStatics);
+        GameStatics.Register(PlayerVision.ResetStatics);
+        GameStatics.Register(ChaseManager.ResetStatics);
+        GameStatics.Register(FreeModeManager.ResetStatics);
+        GameStatics.Register(PlaySongsInCar.ResetStatics);
+        GameStatics.Register(PlayerCarHealth.ResetStatics);
+        GameStatics.Register(TargetCarHealth.ResetStatics);
+        GameStatics.Register(jailgateOpen.ResetStatics);
     }
 }
