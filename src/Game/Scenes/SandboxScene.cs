@@ -11,9 +11,10 @@ internal static class SandboxScene
     public static void Build(GameContext context, Scene scene, IReadOnlyList<SpawnPoint> starts)
     {
         var start = starts[0];
-        var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
+        var world = GameplayWorld.Build(context, scene, start, StreetPopulation.CityOptions);
         var hud = GameplayHud.BuildDisplay(context, world.Player);
         SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
+        StreetPopulation.Add(context, world);
         hud.BuildMenus();
     }
 }

@@ -176,6 +176,11 @@ public static class CarTemplates
             wander.wanderRadius = 160f;
             wander.wanderTimer = 20f;
             wander.keepAhead = true;
+            if (tag == "DummyCar")
+            {
+                // traffic looks ahead for the car in front
+                root.AddComponent<Vehicles.RaycastStopping>();
+            }
         }
     }
 

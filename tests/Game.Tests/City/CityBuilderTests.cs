@@ -89,6 +89,9 @@ public sealed class CityBuilderTests
     {
         var s = new CityTestScene(CityBuildOptions.Default);
         var layout = CityTestScene.Layout;
+
+        // standing traffic starts kinematic; from then on its look ahead decides (a building close ahead frees the body)
+        Assert.All(s.City.TrafficCars, c => Assert.True(c.GetComponent<Rigidbody>()!.IsKinematic));
         s.Advance(2.0);
         Assert.Equal(layout.PedestrianSpawns.Count, s.City.Pedestrians.Count);
         Assert.Equal(layout.PoliceSpawns.Count, s.City.PoliceOfficers.Count);
@@ -108,7 +111,6 @@ public sealed class CityBuilderTests
             Assert.True(drift < 0.2f, $"parked car {i} moved {drift:0.00} m");
         }
 
-        Assert.All(s.City.TrafficCars, c => Assert.True(c.GetComponent<Rigidbody>()!.IsKinematic));
     }
 
     [Fact]

@@ -6,6 +6,9 @@ public sealed class CityBuildOptions
     /// <summary>Pedestrians and police officers on the sidewalks, the twin, the brother and the vendor.</summary>
     public bool Characters { get; init; } = true;
 
+    /// <summary>With <see cref="Characters"/>, the pedestrians and police officers on the sidewalks (the scenes' street population replaces them).</summary>
+    public bool Crowd { get; init; } = true;
+
     /// <summary>Traffic standing in the lanes and the parked cars of every lot.</summary>
     public bool Cars { get; init; } = true;
 

@@ -84,7 +84,7 @@ public static class CityBuilder
 
         if (options.Characters)
         {
-            PlaceCharacters(context, layout, result);
+            PlaceCharacters(context, layout, result, options.Crowd);
         }
 
         if (options.Cars)
@@ -101,16 +101,19 @@ public static class CityBuilder
     private static GameObject Spawn(GameContext context, string template, SpawnPoint at) =>
         context.Instantiate(GameContent.Template(context, template), at.Position, at.Rotation);
 
-    private static void PlaceCharacters(GameContext context, CityLayout layout, CityBuildResult result)
+    private static void PlaceCharacters(GameContext context, CityLayout layout, CityBuildResult result, bool crowd)
     {
-        for (var i = 0; i < layout.PedestrianSpawns.Count; i++)
+        if (crowd)
         {
-            result.Pedestrians.Add(Spawn(context, TemplateNames.Civilian((i % TemplateNames.CivilianCount) + 1), layout.PedestrianSpawns[i]));
-        }
+            for (var i = 0; i < layout.PedestrianSpawns.Count; i++)
+            {
+                result.Pedestrians.Add(Spawn(context, TemplateNames.Civilian((i % TemplateNames.CivilianCount) + 1), layout.PedestrianSpawns[i]));
+            }
 
-        foreach (var s in layout.PoliceSpawns)
-        {
-            result.PoliceOfficers.Add(Spawn(context, TemplateNames.PoliceOfficer, s));
+            foreach (var s in layout.PoliceSpawns)
+            {
+                result.PoliceOfficers.Add(Spawn(context, TemplateNames.PoliceOfficer, s));
+            }
         }
 
         result.Twin = SpawnAt(CityNames.Jail, CityNames.TwinSpot, TemplateNames.Twin);

@@ -1,0 +1,51 @@
+using PatrolCity.Engine;
+using PatrolCity.Engine.Physics;
+
+namespace PatrolCity.Vehicles;
+
+/// <summary>Shows the parked cars of one parking lot only while the player's presence is in the lot's trigger volume.</summary>
+public sealed class CarSpawner : Component
+{
+    /// <summary>The parked cars of this lot.</summary>
+    public GameObject[] cars = [];
+
+    protected override void Start()
+    {
+        foreach (var car in cars)
+        {
+            car?.SetActive(false);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("charPresent"))
+        {
+            return;
+        }
+
+        foreach (var car in cars)
+        {
+            car?.SetActive(true);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("charPresent"))
+        {
+            return;
+        }
+
+        foreach (var car in cars)
+        {
+            if (car is not null && !IsOccupied(car))
+            {
+                car.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>The player sits in it: it stays.</summary>
+    private static bool IsOccupied(GameObject car) => car.CompareTag("PlayerCar");
+}
