@@ -78,6 +78,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>A stopped agent keeps its path and destination but stands still until released.</summary>
     public bool IsStopped { get; set; }
 
+    /// <summary>Reshapes every path this agent plans before it follows it (null: the shortest path as found).</summary>
+    public INavPathShaper? PathShaper { get; set; }
+
     /// <summary>Per-agent mover; null uses the navigation system's.</summary>
     public IAgentMover? Mover { get; set; }
 
@@ -415,6 +418,11 @@ public sealed class NavMeshAgent : Component
     {
         _arrived = false;
         var status = _mesh!.FindPath(_poly, _surface, destinationPoly, _destination, AreaMask, _path);
+        if (status != NavPathStatus.Invalid && _path.CornerCount > 0)
+        {
+            PathShaper?.Shape(this, _path);
+        }
+
         _hasPath = status != NavPathStatus.Invalid && _path.CornerCount > 0;
         _corner = Math.Min(1, _path.CornerCount - 1);
         _stuckTime = 0f;

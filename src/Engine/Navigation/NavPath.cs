@@ -48,6 +48,21 @@ public sealed class NavPath
         Status = NavPathStatus.Invalid;
     }
 
+    /// <summary>Replaces every corner by <paramref name="corners"/> (at least one), keeping the status; for path shapers.</summary>
+    public void SetCorners(ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.IsEmpty)
+        {
+            throw new ArgumentException("a path needs at least one corner", nameof(corners));
+        }
+
+        CornerCount = 0;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            Add(corners[i]);
+        }
+    }
+
     internal void Add(Vector3 corner)
     {
         if (CornerCount == _corners.Length)

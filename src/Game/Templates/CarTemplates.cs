@@ -164,11 +164,11 @@ public static class CarTemplates
             var agent = root.AddComponent<NavMeshAgent>();
             agent.Speed = 9f;
             agent.Acceleration = 4f;
-            agent.AngularSpeed = 90f;
             agent.Radius = 1.2f;
             agent.StoppingDistance = 2f;
-            // lane points already sit right of the centre line; the offset keeps paths that run down the middle on the right too
-            agent.LateralOffset = 1f;
+            // down the middle of the right-hand lane, turning at junctions
+            agent.PathShaper = Vehicles.LanePathShaper.Instance;
+            agent.AngularSpeed = 150f;
             agent.AreaMask = NavAreas.VehicleMask;
 
             // a far point ahead now and then: the car drives on through a few junctions before it chooses again

@@ -68,7 +68,7 @@ public sealed class AIextraSpawner : Component
     public CityLayout? Layout;
 
     /// <summary>Random spots tried for one object before its placement counts as failed.</summary>
-    public int PlacementTries = 8;
+    public int PlacementTries = 24;
 
     /// <summary>Moves made so far (the first spawn is not one).</summary>
     public int MoveCount { get; private set; }

@@ -42,9 +42,14 @@ public sealed class RaycastStopping : Component
     protected override void Awake()
     {
         _agent = GetComponent<NavMeshAgent>();
+        _cruise = _agent?.Speed ?? 0f;
+    }
+
+    protected override void OnEnable()
+    {
+        _agent = GetComponent<NavMeshAgent>();
         _body = GetComponent<Rigidbody>();
         _controller = GetComponent<CarController>();
-        _cruise = _agent?.Speed ?? 0f;
     }
 
     // PERF: one ray per traffic car per frame, nothing else.

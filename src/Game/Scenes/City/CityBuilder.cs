@@ -154,6 +154,11 @@ public static class CityBuilder
                     agent.Enabled = false;
                 }
 
+                if (car.GetComponent<Vehicles.RaycastStopping>() is { } look)
+                {
+                    look.Enabled = false;
+                }
+
                 cars.Add(car);
             }
 
