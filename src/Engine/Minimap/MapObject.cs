@@ -3,6 +3,7 @@ using PatrolCity.Engine.UI;
 namespace PatrolCity.Engine.Minimap;
 
 /// <summary>One marker of the minimap: the icon shown (the registry's own copy) and the object it stands for.</summary>
+#pragma warning disable IDE1006 // The minimap package keeps its own lowercase member names, which the game reads.
 public sealed class MapObject
 {
     public MapObject(Image icon, GameObject owner)

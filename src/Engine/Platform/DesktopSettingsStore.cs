@@ -102,7 +102,7 @@ public static class DesktopSettingsStore
 
     private static string? MoveAside(string path)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = $"{path}.damaged-{WallClock.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
             File.Move(path, aside, overwrite: true);
