@@ -12,12 +12,13 @@ public sealed class QuickTapTests : IDisposable
     [XdotoolFact]
     public void A_tap_of_F11_shorter_than_a_frame_toggles_fullscreen_once()
     {
+        // The game quits by itself long after the tap, however slowly a busy machine starts it.
         // xdotool's key sends the press and the release back to back, so both land in one poll of the window.
         var script = $"""
-            dotnet "{DesktopProcess.DesktopDll}" --scene 0 --no-audio --quality 0 --quit-after 8 &
+            dotnet "{DesktopProcess.DesktopDll}" --scene 0 --no-audio --quality 0 --quit-after 25 &
             game=$!
-            for i in $(seq 1 100); do xdotool search --name PatrolCity >/dev/null 2>&1 && break; sleep 0.1; done
-            sleep 1.5
+            for i in $(seq 1 300); do xdotool search --name PatrolCity >/dev/null 2>&1 && break; sleep 0.1; done
+            sleep 3
             xdotool mousemove 640 360
             xdotool key F11
             wait $game

@@ -139,6 +139,18 @@ public static class CityBuilder
             {
                 var car = Spawn(context, TrafficTemplate(n++ + 2), slot);
                 car.Tag = "ParkedCar";
+
+                // parked: no wandering, no driving
+                if (car.GetComponent<Vehicles.AIMovement>() is { } wander)
+                {
+                    wander.Enabled = false;
+                }
+
+                if (car.GetComponent<NavMeshAgent>() is { } agent)
+                {
+                    agent.Enabled = false;
+                }
+
                 cars.Add(car);
             }
 
