@@ -23,9 +23,6 @@ internal static class PlayerControls
     public const int SortOrder = -10;
 
     public const int InventoryGuns = 1;
-    public const int InventoryFood = 3;
-    public const int InventoryWater = 3;
-    public const int InventoryBandages = 2;
 
     private const float Margin = 24f;
     private const float SmallText = 17f;
@@ -91,9 +88,6 @@ internal static class PlayerControls
         inventory.PlayerManager = root;
         inventory.player = player;
         inventory.Guns = InventoryGuns;
-        inventory.food = InventoryFood;
-        inventory.water = InventoryWater;
-        inventory.bandage = InventoryBandages;
         inventory.menuSkin = MenuSkin();
         inventory.coveredControls = supplies;
 
