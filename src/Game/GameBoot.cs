@@ -1,5 +1,6 @@
 using PatrolCity.Content;
 using PatrolCity.Content.Audio;
+using PatrolCity.Core;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
@@ -33,6 +34,7 @@ public static class GameBoot
         context.Log.Info($"boot: seed {options.Seed}");
         var store = options.Store ?? new InMemoryStore();
         context.AddSystem(store);
+        StartingSupplies.GiveOnce(store);
         if (store is SqliteStore sqlite)
         {
             // A scene load is a natural pause: fold the write-ahead log back into the save file there, not mid-play.

@@ -5,14 +5,17 @@ public sealed class Template
 {
     private readonly Action<GameObject> _build;
 
+    /// <summary>A template named <paramref name="name"/> whose tree <paramref name="build"/> fills in.</summary>
     public Template(string name, Action<GameObject> build)
     {
         Name = name;
         _build = build;
     }
 
+    /// <summary>The template's name.</summary>
     public string Name { get; }
 
+    /// <summary>The name a spawned tree gets.</summary>
     public string CloneName => Name + "(Clone)";
 
     /// <summary>
@@ -32,5 +35,6 @@ public sealed class Template
 
     internal void Build(GameObject root) => _build(root);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -23,9 +23,6 @@ internal static class PlayerControls
     public const int SortOrder = -10;
 
     public const int InventoryGuns = 1;
-    public const int InventoryFood = 3;
-    public const int InventoryWater = 3;
-    public const int InventoryBandages = 2;
 
     private const float Margin = 24f;
     private const float SmallText = 17f;
@@ -79,6 +76,7 @@ internal static class PlayerControls
         var supplies = BuildSupplies(t, vitals);
         var deals = BuildDeals(t, vitals);
         var slots = BuildSlots(t);
+        WeaponControlsBuilder.Build(context, t, slots, vitals, player);
 
         vitals.DrinkSound = context.Resources.Load<AudioClip>(SoundNames.Drink);
         vitals.EatSound = context.Resources.Load<AudioClip>(SoundNames.Eat);
@@ -90,9 +88,6 @@ internal static class PlayerControls
         inventory.PlayerManager = root;
         inventory.player = player;
         inventory.Guns = InventoryGuns;
-        inventory.food = InventoryFood;
-        inventory.water = InventoryWater;
-        inventory.bandage = InventoryBandages;
         inventory.menuSkin = MenuSkin();
         inventory.coveredControls = supplies;
 

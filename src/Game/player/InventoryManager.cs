@@ -13,8 +13,9 @@ namespace PatrolCity.Player;
 /// "Inventory" window listing cash, guns, water, food and bandages, with buttons that use up water, food or a
 /// bandage to refill a bar of <see cref="playermanager"/>. While the window is open the officer cannot walk.
 /// <para>
-/// The water, food, bandage and gun counts are this overlay's own counters, set in the scene and separate from the
-/// persistent counts the controls show; only the cash figure comes from the store. Nothing here writes the store.
+/// The window is a second view of the supplies the controls show: cash, water, food and bandages are read from the
+/// store, and its buttons eat, drink and bandage through <see cref="playermanager"/>, so a use in either place shows
+/// at once in the other.
 /// </para>
 /// </summary>
 public sealed class InventoryManager : Component
@@ -22,7 +23,9 @@ public sealed class InventoryManager : Component
     /// <summary>The named texture of the inventory button.</summary>
     public const string ButtonTexture = CityMaterials.InventoryButton;
 
-    public const float OverlayGain = 10f;
+    /// <summary>The window's size in GUI pixels; it stands centred, below the bars and clear of the supplies column.</summary>
+    public const float WindowWidth = 380f;
+    public const float WindowHeight = 300f;
 
     public GuiSkin? menuSkin;
 
@@ -40,10 +43,6 @@ public sealed class InventoryManager : Component
 
     /// <summary>Where the button is drawn and tapped, GUI pixels (origin top-left, y down).</summary>
     public Rect invtRect;
-
-    public int food;
-    public int water;
-    public int bandage;
 
     /// <summary>The window is open.</summary>
     public bool showGUI;
@@ -76,41 +75,18 @@ public sealed class InventoryManager : Component
     private bool _walkingOff;
     private bool _locked;
 
-    /// <summary>"Take water": one of the overlay's water for +10 thirst.</summary>
-    public void drink()
-    {
-        if (water <= 0)
-        {
-            return;
-        }
+    /// <summary>"Take water": drinks one of the stored waters, as the controls' Drink does.</summary>
+    public void drink() => _vitals?.drinkwater();
 
-        water--;
-        Raise(_vitals?.thirstSlider);
-    }
+    /// <summary>"Take Food": eats one of the stored burgers, as the controls' Eat does.</summary>
+    public void eat() => _vitals?.eatBurger();
 
-    /// <summary>"Take Food": one of the overlay's food for +10 hunger.</summary>
-    public void eat()
-    {
-        if (food <= 0)
-        {
-            return;
-        }
+    /// <summary>"Use Bandage": uses one of the stored bandages, as the controls' Bandage does.</summary>
+    public void heal() => _vitals?.UseBandage();
 
-        food--;
-        Raise(_vitals?.hungerSlider);
-    }
-
-    /// <summary>"Use Bandage": one of the overlay's bandages for +10 health.</summary>
-    public void heal()
-    {
-        if (bandage <= 0)
-        {
-            return;
-        }
-
-        bandage--;
-        Raise(_vitals?.healthSlider);
-    }
+    /// <summary>Where the window stands on a screen of this size (GUI pixels).</summary>
+    public static Rect WindowRect(float screenWidth, float screenHeight) =>
+        new(MathF.Round((screenWidth - WindowWidth) * 0.5f), MathF.Round((screenHeight - WindowHeight) * 0.5f), WindowWidth, WindowHeight);
 
     protected override void Start()
     {
@@ -205,43 +181,17 @@ public sealed class InventoryManager : Component
             Gui.Skin = menuSkin;
         }
 
-        var w = (float)Gui.ScreenWidth;
-        var h = (float)Gui.ScreenHeight;
-        Gui.BeginGroup(new Rect(0.1f * w, 0.1f * h, 500f, 500f));
-        Gui.Box(new Rect(0f, 0f, 300f, 450f), "Inventory");
-        Gui.Label(new Rect(10f, 50f, 50f, 50f), "Cash ($)");
-        Gui.Box(new Rect(60f, 50f, 50f, 20f), _cashText.For(_store?.GetInt(StoreKeys.Cash) ?? 0));
-        Gui.Label(new Rect(130f, 50f, 50f, 50f), "Guns");
-        Gui.Box(new Rect(170f, 50f, 30f, 20f), _gunsText.For(Guns));
+        var window = WindowRect(Gui.ScreenWidth, Gui.ScreenHeight);
+        Gui.BeginGroup(window);
+        Gui.Box(new Rect(0f, 0f, WindowWidth, WindowHeight), "Inventory");
+        Gui.Label(new Rect(16f, 50f, 90f, 30f), "Cash ($)");
+        Gui.Box(new Rect(110f, 52f, 70f, 26f), _cashText.For(Count(StoreKeys.Cash)));
+        Gui.Label(new Rect(210f, 50f, 60f, 30f), "Guns");
+        Gui.Box(new Rect(274f, 52f, 44f, 26f), _gunsText.For(Guns));
 
-        Gui.Label(new Rect(10f, 150f, 50f, 50f), "water");
-        Gui.Box(new Rect(90f, 150f, 30f, 20f), _waterText.For(water));
-        if (Gui.Button(new Rect(130f, 140f, 110f, 40f), "Take water"))
-        {
-            drink();
-        }
-
-        Gui.Label(new Rect(10f, 190f, 50f, 50f), "Food");
-        Gui.Box(new Rect(90f, 190f, 30f, 20f), _foodText.For(food));
-        if (Gui.Button(new Rect(130f, 190f, 110f, 40f), "Take Food"))
-        {
-            eat();
-        }
-
-        Gui.Label(new Rect(10f, 240f, 60f, 120f), "Bandage's Left");
-        Gui.Box(new Rect(90f, 240f, 30f, 20f), _bandageText.For(bandage));
-        if (Gui.Button(new Rect(130f, 240f, 110f, 40f), "Use Bandage"))
-        {
-            heal();
-        }
-
-        if (bindings is not null)
-        {
-            // Keys beside the buttons, in the strip the window leaves free on the right.
-            Gui.Label(new Rect(246f, 150f, 50f, 24f), bindings.Hint(PlayerActions.Drink));
-            Gui.Label(new Rect(246f, 200f, 50f, 24f), bindings.Hint(PlayerActions.Eat));
-            Gui.Label(new Rect(246f, 250f, 50f, 24f), bindings.Hint(PlayerActions.Bandage));
-        }
+        Row(110f, "water", _waterText.For(Count(StoreKeys.Water)), "Take water", PlayerActions.Drink, bindings, drink);
+        Row(170f, "Food", _foodText.For(Count(StoreKeys.Burger)), "Take Food", PlayerActions.Eat, bindings, eat);
+        Row(230f, "Bandage's Left", _bandageText.For(Count(StoreKeys.Bandages)), "Use Bandage", PlayerActions.Bandage, bindings, heal);
 
         Gui.EndGroup();
     }
@@ -277,11 +227,21 @@ public sealed class InventoryManager : Component
         }
     }
 
-    private static void Raise(Slider? bar)
+    private int Count(string key) => _store?.GetInt(key) ?? 0;
+
+    /// <summary>One supply: its name, the stored count, the button that uses one, and the button's key.</summary>
+    private static void Row(float y, string label, string count, string button, string action, InputBindings? bindings, Action use)
     {
-        if (bar is not null)
+        Gui.Label(new Rect(16f, y + 6f, 150f, 30f), label);
+        Gui.Box(new Rect(170f, y + 8f, 44f, 26f), count);
+        if (Gui.Button(new Rect(222f, y, 120f, 40f), button))
         {
-            bar.Value += OverlayGain;
+            use();
+        }
+
+        if (bindings is not null)
+        {
+            Gui.Label(new Rect(346f, y + 8f, 32f, 26f), bindings.Hint(action));
         }
     }
 }

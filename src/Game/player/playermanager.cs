@@ -16,9 +16,8 @@ namespace PatrolCity.Player;
 /// Hunger and thirst drain all the time; an empty one drains health; empty health is death, and five seconds later
 /// the Career task fails.
 /// <para>
-/// The consumables and deals take the current count from the number shown in its count text, not from the store.
-/// The texts show 5 burgers, 8 water, 100 cash and 3 bandages for a key never written, while the checks read such a
-/// key as 0: on a first run nothing can be eaten or bought until the store holds something.
+/// The consumables and deals take the current count from the number shown in its count text, which shows the
+/// store's count; the boot gives a fresh save its <see cref="StartingSupplies"/>, so shown and owned agree.
 /// </para>
 /// </summary>
 #pragma warning disable CS8981 // the game's own name for this component, kept as scenes and other components know it
@@ -26,11 +25,6 @@ public sealed class playermanager : Component
 #pragma warning restore CS8981
 {
     public const string ControlsTag = "PlayerManager";
-
-    public const int BurgerShownWhenMissing = 5;
-    public const int WaterShownWhenMissing = 8;
-    public const int CashShownWhenMissing = 100;
-    public const int BandagesShownWhenMissing = 3;
 
     public const float BurgerFood = 20f;
     public const float WaterDrink = 30f;
@@ -202,10 +196,10 @@ public sealed class playermanager : Component
     protected override void Start()
     {
         var store = Store;
-        burger?.SetCount(store.GetInt(StoreKeys.Burger, BurgerShownWhenMissing));
-        water?.SetCount(store.GetInt(StoreKeys.Water, WaterShownWhenMissing));
-        cash?.SetCount(store.GetInt(StoreKeys.Cash, CashShownWhenMissing));
-        bandages?.SetCount(store.GetInt(StoreKeys.Bandages, BandagesShownWhenMissing));
+        burger?.SetCount(store.GetInt(StoreKeys.Burger));
+        water?.SetCount(store.GetInt(StoreKeys.Water));
+        cash?.SetCount(store.GetInt(StoreKeys.Cash));
+        bandages?.SetCount(store.GetInt(StoreKeys.Bandages));
 
         _player = Context.FindWithTag("Player");
         if (_player is { } player)

@@ -46,9 +46,10 @@ public sealed class InventoryOverlayTests
         s.Inventory.showGUI = true;
         s.Step();
 
+        // Centred on the screen, below the bars.
         var window = Drawn(s, GuiCommandKind.Box, "Inventory").Rect;
-        Assert.Equal(new Rect(128f, 72f, 300f, 450f), window);
-        Assert.Equal(new Rect(128f + 130f, 72f + 140f, 110f, 40f), Drawn(s, GuiCommandKind.Button, "Take water").Rect);
+        Assert.Equal(new Rect(450f, 210f, 380f, 300f), window);
+        Assert.Equal(new Rect(450f + 222f, 210f + 110f, 120f, 40f), Drawn(s, GuiCommandKind.Button, "Take water").Rect);
     }
 
     [Fact]
@@ -96,14 +97,14 @@ public sealed class InventoryOverlayTests
     }
 
     [Fact]
-    public void The_window_lists_cash_guns_and_the_overlays_own_counters()
+    public void The_window_lists_cash_guns_and_the_stored_supplies()
     {
-        var s = Still(new Dictionary<string, int> { ["Cash"] = 340, ["Water"] = 9 });
+        var s = Still(new Dictionary<string, int> { ["Cash"] = 340, ["Water"] = 9, ["Burger"] = 6, ["Bandages"] = 2 });
         s.Input.Tap(Inside);
         s.Play();
 
         var texts = s.VisibleTexts();
-        foreach (var expected in new[] { "Inventory", "Cash ($)", "340", "Guns", "1", "water", "3", "Food", "Bandage's Left", "2", "Take water", "Take Food", "Use Bandage" })
+        foreach (var expected in new[] { "Inventory", "Cash ($)", "340", "Guns", "1", "water", "9", "Food", "6", "Bandage's Left", "2", "Take water", "Take Food", "Use Bandage" })
         {
             Assert.Contains(expected, texts);
         }
@@ -113,91 +114,106 @@ public sealed class InventoryOverlayTests
         Assert.DoesNotContain("Inventory", s.VisibleTexts());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1000, 900)]
+    public void The_window_covers_none_of_the_bars_or_the_cash_and_every_label_fits_its_row(int width, int height)
+    {
+        var s = Still();
+        s.Services.Screen.Resize(width, height);
+        s.Inventory.showGUI = true;
+        s.Step();
+
+        var window = Drawn(s, GuiCommandKind.Box, "Inventory").Rect;
+        Assert.True(window.X >= 0f && window.Y >= 0f && window.XMax <= width && window.YMax <= height, $"{window} is on the screen");
+        foreach (var name in new[] { "Vitals", "Cash" })
+        {
+            // The panel's screen rectangle (y up) as GUI pixels (y down).
+            var r = s.Context.FindIncludingInactive(name)!.GetComponent<RectTransform>()!.ScreenRect;
+            var gui = new Rect(r.X, height - r.YMax, r.Width, r.Height);
+            Assert.False(gui.Overlaps(window), $"the window {window} covers {name} at {gui}");
+        }
+
+        // A label wraps once its text is wider than its rectangle; the skin's glyphs average well under 0.6 em.
+        var fontSize = s.Inventory.menuSkin!.FontSize;
+        foreach (var label in new[] { "Cash ($)", "Guns", "water", "Food", "Bandage's Left" })
+        {
+            Assert.True(Drawn(s, GuiCommandKind.Label, label).Rect.Width >= label.Length * fontSize * 0.6f, $"\"{label}\" fits on one line");
+        }
+    }
+
     [Fact]
-    public void The_cash_box_reads_a_missing_key_as_nothing()
+    public void A_missing_key_reads_as_nothing_in_the_window_and_on_the_controls_alike()
     {
         var s = Still();
         s.Inventory.showGUI = true;
         s.Step();
 
         Assert.Equal("0", Drawn(s, GuiCommandKind.Box, "0").Text);
-        Assert.Equal(" 100", s.TextOf("CashCount"));
+        Assert.Equal(" 0", s.TextOf("CashCount"));
     }
 
     [Theory]
-    [InlineData("Take water", "water")]
-    [InlineData("Take Food", "food")]
-    [InlineData("Use Bandage", "bandage")]
-    public void Each_button_uses_one_of_its_counter_for_ten_points_and_stops_at_the_maximum(string button, string counter)
+    [InlineData("Take water", "Water", "WaterCount")]
+    [InlineData("Take Food", "Burger", "BurgerCount")]
+    [InlineData("Use Bandage", "Bandages", "BandagesCount")]
+    public void Each_button_uses_one_stored_supply_as_the_controls_button_does(string button, string key, string countText)
     {
-        var s = Still();
-        var bar = counter switch
+        var s = Still(new Dictionary<string, int> { [key] = 2 });
+        var bar = key switch
         {
-            "water" => s.Vitals.thirstSlider!,
-            "food" => s.Vitals.hungerSlider!,
+            "Water" => s.Vitals.thirstSlider!,
+            "Burger" => s.Vitals.hungerSlider!,
             _ => s.Vitals.healthSlider!,
         };
-        int Count() => counter switch { "water" => s.Inventory.water, "food" => s.Inventory.food, _ => s.Inventory.bandage };
         bar.Value = 50f;
-        var before = Count();
         s.Inventory.showGUI = true;
         s.Step();
 
         s.Tap(button);
-        Assert.Equal(60f, bar.Value, 1);
-        Assert.Equal(before - 1, Count());
+        Assert.True(bar.Value > 50f, "the bar fills");
+        Assert.Equal(1, s.Store.GetInt(key));
+        Assert.Equal(" 1", s.TextOf(countText));
 
         bar.Value = 95f;
         s.Tap(button);
         Assert.Equal(100f, bar.Value, 1);
-        Assert.Equal(before - 2, Count());
+        Assert.Equal(0, s.Store.GetInt(key));
     }
 
     [Fact]
     public void Take_Food_with_no_food_left_does_nothing()
     {
-        var s = Still();
-        s.Inventory.food = 0;
+        var s = Still(new Dictionary<string, int> { ["Burger"] = 0 });
         s.Vitals.hungerSlider!.Value = 40f;
         s.Inventory.showGUI = true;
         s.Step();
 
         s.Tap("Take Food");
 
-        Assert.Equal(0, s.Inventory.food);
+        Assert.Equal(0, s.Store.GetInt("Burger"));
         Assert.Equal(40f, s.Vitals.hungerSlider.Value, 1);
     }
 
     [Fact]
-    public void The_overlays_counters_and_the_stored_counts_do_not_touch_each_other()
+    public void A_deal_and_the_controls_buttons_show_in_the_window_at_once()
     {
         var s = Still(new Dictionary<string, int> { ["Burger"] = 4, ["Water"] = 4, ["Bandages"] = 4, ["Cash"] = 100 });
-        s.Inventory.showGUI = true;
-        s.Step();
-        s.Tap("Take water");
-        s.Tap("Take Food");
-        s.Tap("Use Bandage");
-
-        Assert.Equal(4, s.Store.GetInt("Water"));
-        Assert.Equal(4, s.Store.GetInt("Burger"));
-        Assert.Equal(4, s.Store.GetInt("Bandages"));
-        Assert.Equal(" 4", s.TextOf("WaterCount"));
-
-        s.Inventory.showGUI = false;
-        s.Step();
         s.Tap("Eat");
         s.Tap("Drink");
         s.Tap("Bandage");
         s.Controls.DealPanel.SetActive(true);
         s.Step();
         s.Tap("Deal2");
+        s.Inventory.showGUI = true;
+        s.Step();
 
-        Assert.Equal(2, s.Inventory.water);
-        Assert.Equal(2, s.Inventory.food);
-        Assert.Equal(1, s.Inventory.bandage);
-        Assert.Equal(3 + 4, s.Store.GetInt("Burger"));
-        Assert.Equal(3 + 5, s.Store.GetInt("Water"));
-        Assert.Equal(75, s.Store.GetInt("Cash"));
+        var texts = s.VisibleTexts();
+        Assert.Contains("75", texts);
+        Assert.Contains((3 + 4).ToString(System.Globalization.CultureInfo.InvariantCulture), texts);
+        Assert.Contains((3 + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), texts);
+        Assert.Contains("3", texts);
     }
 
     [Fact]
@@ -232,21 +248,21 @@ public sealed class InventoryOverlayTests
     }
 
     [Fact]
-    public void The_inventory_key_toggles_and_the_supply_keys_then_use_the_overlay()
+    public void The_inventory_key_toggles_and_the_supply_keys_then_use_the_window_once()
     {
         var s = Still(new Dictionary<string, int> { ["Burger"] = 4 });
         s.PressKey(Key.I);
         Assert.True(s.Inventory.showGUI);
 
+        s.Vitals.hungerSlider!.Value = 10f;
         s.PressKey(Key.Z);
 
-        Assert.Equal(2, s.Inventory.food);
-        Assert.Equal(4, s.Store.GetInt("Burger"));
+        // The window's Take Food answers Z while it is open: one burger, once (not the covered Eat button as well).
+        Assert.Equal(3, s.Store.GetInt("Burger"));
 
         s.PressKey(Key.Tab);
         Assert.False(s.Inventory.showGUI);
         s.PressKey(Key.Z);
-        Assert.Equal(3, s.Store.GetInt("Burger"));
-        Assert.Equal(2, s.Inventory.food);
+        Assert.Equal(2, s.Store.GetInt("Burger"));
     }
 }

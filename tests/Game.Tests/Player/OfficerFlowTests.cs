@@ -64,6 +64,85 @@ public sealed class OfficerFlowTests
     }
 
     [Fact]
+    public void On_a_fresh_save_the_shown_supplies_are_owned_and_Z_eats_one_of_the_five_burgers()
+    {
+        using var host = Career();
+        Assert.Equal(100, host.Store.GetInt("Cash"));
+        Assert.Equal(5, host.Store.GetInt("Burger"));
+        Assert.Equal(8, host.Store.GetInt("Water"));
+        Assert.Equal(3, host.Store.GetInt("Bandages"));
+        Vitals(host).hungerSlider!.Value = 50f;
+
+        host.PressKey(Key.Z);
+
+        Assert.Equal(4, host.Store.GetInt("Burger"));
+        Assert.Equal(" 4", BurgerCount(host));
+        Assert.InRange(Vitals(host).hungerSlider!.Value, 69f, 70f);
+    }
+
+    [Fact]
+    public void Supplies_already_spent_are_not_given_again_at_the_next_start()
+    {
+        using var host = Career(new Dictionary<string, int> { ["Burger"] = 0, ["Cash"] = 7 });
+
+        Assert.Equal(0, host.Store.GetInt("Burger"));
+        Assert.Equal(7, host.Store.GetInt("Cash"));
+        Assert.Equal(8, host.Store.GetInt("Water"));
+        Assert.Equal(" 0", BurgerCount(host));
+    }
+
+    [Fact]
+    public void The_inventory_window_and_the_controls_show_one_stock_after_each_use()
+    {
+        using var host = Career();
+        var vitals = Vitals(host);
+        vitals.hungerSlider!.Value = 10f;
+        vitals.thirstSlider!.Value = 10f;
+        vitals.healthSlider!.Value = 10f;
+        host.PressKey(Key.I);
+
+        // In the window: the same numbers the controls show.
+        AssertWindowShows(host, cash: 100, water: 8, food: 5, bandages: 3);
+
+        Assert.True(host.Tap("Take Food"));
+        Assert.True(host.Tap("Take water"));
+        Assert.True(host.Tap("Use Bandage"));
+        host.Step();
+        AssertWindowShows(host, cash: 100, water: 7, food: 4, bandages: 2);
+        Assert.Equal(" 4", BurgerCount(host));
+
+        // Back on the controls, a use there shows in the window at once.
+        host.PressKey(Key.I);
+        host.PressKey(Key.X);
+        host.PressKey(Key.I);
+        AssertWindowShows(host, cash: 100, water: 6, food: 4, bandages: 2);
+        Assert.Equal(6, host.Store.GetInt("Water"));
+    }
+
+    private static string? BurgerCount(GameHost host) =>
+        host.Context.FindIncludingInactive("BurgerCount")!.GetComponent<Text>()!.Value;
+
+    private static void AssertWindowShows(GameHost host, int cash, int water, int food, int bandages)
+    {
+        var boxes = new List<string>();
+        foreach (var c in host.Context.GetSystem<ImmediateGui>()!.Commands)
+        {
+            if (c.Kind == GuiCommandKind.Box && c.Text is { } text)
+            {
+                boxes.Add(text);
+            }
+        }
+
+        // Cash, guns, then water, food and bandages, in the window's order.
+        var at = boxes.IndexOf("Inventory");
+        Assert.True(at >= 0, "the window is open");
+        Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), boxes[at + 1]);
+        Assert.Equal(water.ToString(System.Globalization.CultureInfo.InvariantCulture), boxes[at + 3]);
+        Assert.Equal(food.ToString(System.Globalization.CultureInfo.InvariantCulture), boxes[at + 4]);
+        Assert.Equal(bandages.ToString(System.Globalization.CultureInfo.InvariantCulture), boxes[at + 5]);
+    }
+
+    [Fact]
     public void Dragging_with_the_mouse_turns_the_officer()
     {
         using var host = Career();
@@ -88,7 +167,7 @@ public sealed class OfficerFlowTests
         Assert.Contains("Inventory", host.VisibleTexts);
         Assert.False(walker.Enabled);
         Assert.True(host.Tap("Take water"));
-        Assert.Equal(PatrolCity.Scenes.PlayerControls.InventoryWater - 1, host.FindWithTag("PlayerManager")!.GetComponent<InventoryManager>()!.water);
+        Assert.Equal(PatrolCity.Core.StartingSupplies.Waters - 1, host.Store.GetInt("Water"));
 
         host.PressKey(Key.Tab);
         Assert.True(walker.Enabled);

@@ -133,16 +133,14 @@ public sealed class VitalsTests
     }
 
     [Fact]
-    public void The_counts_show_display_defaults_for_an_empty_store()
+    public void The_counts_show_what_the_store_holds_so_an_empty_store_shows_nothing_owned()
     {
         var s = new OfficerScene();
 
-        Assert.Equal(" 5", s.TextOf("BurgerCount"));
-        Assert.Equal(" 8", s.TextOf("WaterCount"));
-        Assert.Equal(" 100", s.TextOf("CashCount"));
-        Assert.Equal(" 3", s.TextOf("BandagesCount"));
-        Assert.False(s.Store.HasKey("Burger"));
-        Assert.False(s.Store.HasKey("Cash"));
+        Assert.Equal(" 0", s.TextOf("BurgerCount"));
+        Assert.Equal(" 0", s.TextOf("WaterCount"));
+        Assert.Equal(" 0", s.TextOf("CashCount"));
+        Assert.Equal(" 0", s.TextOf("BandagesCount"));
     }
 
     [Fact]
@@ -316,39 +314,6 @@ public sealed class VitalsTests
         s.Controls.DealPanel.SetActive(true);
         s.Step();
         Assert.True(s.IsShown("Deal3Panel"));
-    }
-
-    [Fact]
-    public void On_a_first_run_the_shown_defaults_buy_nothing_until_cash_is_stored()
-    {
-        var s = Still();
-        s.Vitals.hungerSlider!.Value = 50f;
-        s.Controls.DealPanel.SetActive(true);
-        s.Step();
-
-        s.Tap("Eat");
-        s.Tap("Drink");
-        s.Tap("Bandage");
-        for (var i = 1; i <= 4; i++)
-        {
-            s.Tap("Deal" + i);
-        }
-
-        Assert.Equal(" 5", s.TextOf("BurgerCount"));
-        Assert.Equal(" 8", s.TextOf("WaterCount"));
-        Assert.Equal(" 100", s.TextOf("CashCount"));
-        Assert.Equal(" 3", s.TextOf("BandagesCount"));
-        Assert.False(s.Store.HasKey("Burger"));
-        Assert.False(s.Store.HasKey("Cash"));
-        Assert.Equal(50f, s.Vitals.hungerSlider.Value, 1);
-
-        // The first cash pickup stores 100; the deal then counts from the shown numbers.
-        s.Store.SetInt("Cash", 100);
-        s.Tap("Deal1");
-
-        Assert.Equal(7, s.Store.GetInt("Burger"));
-        Assert.Equal(11, s.Store.GetInt("Water"));
-        Assert.Equal(90, s.Store.GetInt("Cash"));
     }
 
     [Fact]

@@ -33,7 +33,10 @@ public class GameHostTests
             using var second = GameHost.Boot(new GameHostOptions { DataDirectory = dir.FullName });
             Assert.Equal(250, second.Store.GetInt("Cash"));
             Assert.Equal(4, second.Store.GetInt("Arrests"));
-            Assert.False(second.Store.HasKey("Burger"));
+            Assert.False(second.Store.HasKey("Encounters"));
+
+            // The first start gave the new officer his supplies; they are kept, not given again.
+            Assert.Equal(5, second.Store.GetInt("Burger"));
         }
         finally
         {
