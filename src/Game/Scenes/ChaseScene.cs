@@ -41,7 +41,8 @@ internal static class ChaseScene
             cars[i] = GameContent.Template(context, TemplateNames.TargetCar(i + 1)).With(car =>
             {
                 car.AddComponent<TargetCarHealth>();
-                car.AddComponent<AIMovement>();
+                // The switch's own wander point, one a start, is replaced at once by the fleeing choice.
+                car.AddComponent<AIMovement>().wanderTimer = FleeingDriver.OwnWanderOff;
                 car.AddComponent<FleeingDriver>();
                 car.AddComponent<makeMapObject>().image = icon;
             });

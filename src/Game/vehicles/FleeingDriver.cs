@@ -13,6 +13,9 @@ namespace PatrolCity.Vehicles;
 /// </summary>
 public sealed class FleeingDriver : Component
 {
+    /// <summary>A wander timer so long that the switch itself only picks a point when it is switched on.</summary>
+    public const float OwnWanderOff = 1e9f;
+
     /// <summary>How far a new wander point may lie from the car.</summary>
     public float wanderRadius = 90f;
 
@@ -89,9 +92,14 @@ public sealed class FleeingDriver : Component
 
     private static float Flat(Vector3 v) => (v.X * v.X) + (v.Z * v.Z);
 
-    /// <summary>A random drivable point near a random point of the ball of <see cref="wanderRadius"/> around the car.</summary>
+    /// <summary>A wander point as the wander switch draws them, kept to the roads the car may drive.</summary>
     private Vector3 WanderPoint(Vector3 origin, int areaMask)
     {
+        if (_wander is not null)
+        {
+            return _wander.RandomNavSphere(origin, wanderRadius, areaMask);
+        }
+
         var p = origin + (Context.Random.InsideUnitSphere() * wanderRadius);
         return NavMesh.SamplePosition(Context, p, wanderRadius, areaMask);
     }
