@@ -121,4 +121,36 @@ public static class MathUtil
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * Rad2Deg;
     }
+
+    /// <summary>
+    /// The shortest rotation that turns direction <paramref name="from"/> onto direction <paramref name="to"/> (neither
+    /// need be unit length). Opposite directions turn half a circle about an axis square to <paramref name="from"/>;
+    /// a zero direction gives the identity.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var lf = from.Length();
+        var lt = to.Length();
+        if (lf < 1e-8f || lt < 1e-8f || !float.IsFinite(lf + lt))
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = from / lf;
+        var b = to / lt;
+        var dot = Vector3.Dot(a, b);
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, a);
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, a);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
+    }
 }

@@ -449,12 +449,15 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
         SampleMouseTouch(hadRealTouches);
     }
 
-    /// <summary>Without real fingers the mouse's left button is finger 0: down = began, moving = moved, still = stationary, up = ended.</summary>
+    /// <summary>
+    /// Without real fingers the mouse's left button is finger 0: down = began, moving = moved, still = stationary, up = ended.
+    /// While the pointer is captured there is no pointer on screen, so the mouse is no finger (its clicks are the game's).
+    /// </summary>
     private void SampleMouseTouch(bool realTouchesPresent)
     {
         const int left = (int)MouseButton.Left;
         var pos = _mousePosition;
-        if (realTouchesPresent || !Focused)
+        if (realTouchesPresent || !Focused || _captureApplied)
         {
             if (_mouseTouchActive)
             {

@@ -299,6 +299,7 @@ public static class CharacterTemplates
         controller.Height = 1.8f;
         root.AddComponent<AudioSource>().PlayOnAwake = false;
         root.AddComponent<Animator>().Controller = CharacterAnimation.Player;
+        OfficerArms.Fit(root, hand);
     }
 
     /// <summary>The player's vision volume: a box reaching ahead of the player, following the player's body and heading.</summary>
