@@ -8,13 +8,12 @@ namespace PatrolCity.Scenes;
 /// </summary>
 internal static class SandboxScene
 {
-    public static void Build(GameContext context, Scene scene, IReadOnlyList<SpawnPoint> starts, string objective)
+    public static void Build(GameContext context, Scene scene, IReadOnlyList<SpawnPoint> starts)
     {
         var start = starts[0];
         var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
         var hud = GameplayHud.BuildDisplay(context, world.Player);
         SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
-        PlaceScenery.Build(context, world, hud, objective);
         hud.BuildMenus();
     }
 }
