@@ -76,6 +76,7 @@ internal static class PlayerControls
         var supplies = BuildSupplies(t, vitals);
         var deals = BuildDeals(t, vitals);
         var slots = BuildSlots(t);
+        WeaponControlsBuilder.Build(context, t, slots, vitals, player);
 
         vitals.DrinkSound = context.Resources.Load<AudioClip>(SoundNames.Drink);
         vitals.EatSound = context.Resources.Load<AudioClip>(SoundNames.Eat);
