@@ -83,6 +83,7 @@ public sealed class GameManager : Component
     /// <summary>Shows the cash counter's highlight.</summary>
     public Component? CashHighlight;
 
+    private readonly TouchSet _touching = new();
     private IKeyValueStore? _store;
 
     private IKeyValueStore Store => _store ??= GamePrefs.Of(Context);
@@ -155,6 +156,11 @@ public sealed class GameManager : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
+        if (!_touching.Enter(go))
+        {
+            return;
+        }
+
         if (go.CompareTag("handcol") && incombat)
         {
             ChangeHealth(-1f);
@@ -215,6 +221,11 @@ public sealed class GameManager : Component
     protected override void OnTriggerExit(Collider other)
     {
         var go = other.GameObject;
+        if (!_touching.Exit(go))
+        {
+            return;
+        }
+
         if (go.CompareTag("Food"))
         {
             TakeFood?.SetActive(false);
