@@ -110,6 +110,9 @@ public sealed class GameManager : Component
         BulletHittingAI.animplaying = false;
         PoliceBehaviour.animplaying = false;
         mafiabehaviour.animplaying = false;
+        MafiawithHostage.animplaying = false;
+        EnemyWithGun.animplaying = false;
+        ArmedTarget.animplaying = false;
         StrikeWeapon?.SetActive(false);
         if (anim is { } a)
         {
@@ -305,6 +308,11 @@ public sealed class GameManager : Component
         BulletHittingAI.animplaying = true;
         PoliceBehaviour.animplaying = true;
         mafiabehaviour.animplaying = true;
+
+        // Blows reach every armed kind, not only officers and gangsters.
+        MafiawithHostage.animplaying = true;
+        EnemyWithGun.animplaying = true;
+        ArmedTarget.animplaying = true;
         FaceNearest();
         var blocked = anim is { } a && a.GetCurrentStateInfo(0).IsTag(stateTag);
         if (!blocked)
