@@ -47,7 +47,8 @@ internal sealed class GameplayHud
         var root = hud.Transform;
         // First, so the look area lies under everything else; the inventory button and the bars own the top-left
         // corner, so the map sits under the pause button.
-        PlayerControls.Build(context, root, player);
+        var controls = PlayerControls.Build(context, root, player);
+        DrivingControls.Build(context, root, controls, player);
         menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchor.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
 
         var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
