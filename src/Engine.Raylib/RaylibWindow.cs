@@ -1,3 +1,4 @@
+using PatrolCity.Engine.Raylib.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -22,6 +23,9 @@ public sealed class RaylibWindow : IDisposable
         _options = options;
         _log = log;
     }
+
+    /// <summary>This frame's key presses, shared with the input source so a quick tap reaches the hotkeys as well.</summary>
+    public RaylibKeyPresses KeyPresses { get; } = new();
 
     /// <summary>Raised with the new value when the window gains or loses keyboard focus.</summary>
     public event Action<bool>? FocusChanged;
@@ -104,8 +108,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Once per frame, before the game's frame: window hotkeys and focus.</summary>
     public void Poll()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11) ||
-            ((RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) &&
+        if (KeyPresses.WasPressed(KeyboardKey.F11) ||
+            ((KeyPresses.WasPressed(KeyboardKey.Enter) || KeyPresses.WasPressed(KeyboardKey.KpEnter)) &&
              (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
         {
             ToggleFullscreen();

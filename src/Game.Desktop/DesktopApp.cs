@@ -91,7 +91,7 @@ public static class DesktopApp
 
         var clock = Stopwatch.StartNew();
         using var audioOutput = options.NoAudio ? null : new RaylibAudioOutput(log.Warn, () => clock.Elapsed.TotalSeconds);
-        var input = new RaylibInputSource();
+        var input = new RaylibInputSource(window.KeyPresses);
         var context = GameBoot.Create(new GameBootOptions
         {
             Seed = seed,

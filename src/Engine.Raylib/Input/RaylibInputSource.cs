@@ -26,19 +26,17 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     private readonly KeyboardKey[] _keys;
-    private readonly Dictionary<int, Key> _fromRaylib = [];
+    private readonly RaylibKeyPresses _presses;
     private int _dropDeltas;
 
-    public RaylibInputSource()
+    /// <param name="presses">The press collector the window's hotkeys read too; a private one when none is given.</param>
+    public RaylibInputSource(RaylibKeyPresses? presses = null)
     {
+        _presses = presses ?? new RaylibKeyPresses();
         _keys = new KeyboardKey[AllKeys.Length];
         for (var i = 0; i < AllKeys.Length; i++)
         {
             _keys[i] = RaylibKeyMap.ToRaylib(AllKeys[i]);
-            if (_keys[i] != KeyboardKey.Null)
-            {
-                _fromRaylib[(int)_keys[i]] = AllKeys[i];
-            }
         }
     }
 
@@ -100,7 +98,9 @@ public sealed class RaylibInputSource : IInputSource
 
             var k = AllKeys[i];
             snapshot.SetKey(k, RL.IsKeyDown(rk));
-            if (RL.IsKeyPressed(rk))
+
+            // A tap pressed and released between two polls counts once, though the key never shows as down.
+            if (_presses.WasPressed(rk))
             {
                 snapshot.MarkKeyPressed(k);
             }
@@ -111,21 +111,7 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
-        // A key pressed and released between two polls never shows in the key states; raylib's press queue has it.
-        for (var guard = 0; guard < 32; guard++)
-        {
-            var queued = RL.GetKeyPressed();
-            if (queued == 0)
-            {
-                break;
-            }
-
-            if (_fromRaylib.TryGetValue(queued, out var k))
-            {
-                snapshot.MarkKeyPressed(k);
-            }
-        }
-
+        _presses.EndFrame();
         SampleTouches(snapshot, height, mouse);
         SampleGamepad(snapshot);
     }

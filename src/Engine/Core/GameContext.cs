@@ -46,6 +46,7 @@ public sealed class GameContext
     private double _accumulator;
     private int _constructionDepth;
 
+    /// <summary>A context with both random streams seeded from <paramref name="seed"/>.</summary>
     public GameContext(int seed = 1)
     {
         Time = new GameTime();
@@ -59,6 +60,7 @@ public sealed class GameContext
         Routines = new RoutineRunner(this);
     }
 
+    /// <summary>The game's clock.</summary>
     public GameTime Time { get; }
 
     /// <summary>Every gameplay draw comes from this one stream.</summary>
@@ -67,19 +69,25 @@ public sealed class GameContext
     /// <summary>Purely cosmetic variation, so adding a cosmetic draw never changes what the game does.</summary>
     public GameRandom CosmeticRandom { get; }
 
+    /// <summary>The loaded scene and scene loading.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>Named meshes, materials, clips and templates.</summary>
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The engine's log.</summary>
     public EngineLog Log { get; }
 
     /// <summary>When set, an exception in a hook propagates (tests); otherwise it is logged and the frame goes on.</summary>
     public bool RethrowHookExceptions { get; set; }
 
+    /// <summary>Whether the game asked to quit; the host ends its loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>How many fixed steps the last frame ran.</summary>
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>How many scheduled calls are pending.</summary>
     public int PendingScheduledCalls => Scheduler.PendingCount;
 
     internal int UpdateListCountForTests => _updateList.Count;
@@ -92,6 +100,7 @@ public sealed class GameContext
 
     // ---- systems -----------------------------------------------------------------------------------------------
 
+    /// <summary>Adds an engine system; the frame loop calls the phases it implements.</summary>
     public void AddSystem<T>(T system)
         where T : class
     {
@@ -104,6 +113,7 @@ public sealed class GameContext
         AddOnce(_sceneListeners, system as ISceneLoadedListener);
     }
 
+    /// <summary>The system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
         where T : class
     {
@@ -187,6 +197,7 @@ public sealed class GameContext
         }
     }
 
+    /// <summary>Destroys an object at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject go, float delay = 0f)
     {
         if (go.IsDestroyed)
@@ -207,6 +218,7 @@ public sealed class GameContext
         }
     }
 
+    /// <summary>Removes a component at the end of the frame.</summary>
     public void Destroy(Component c)
     {
         if (!c.IsRemoved && !_componentDestroyQueue.Contains(c))
@@ -215,10 +227,13 @@ public sealed class GameContext
         }
     }
 
+    /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
     public GameObject? FindWithTag(string tag) => Index.FirstWithTag(tag);
 
+    /// <summary>Fills <paramref name="results"/> with every active object carrying <paramref name="tag"/>.</summary>
     public void FindAllWithTag(string tag, List<GameObject> results) => Index.AllWithTag(tag, results);
 
+    /// <summary>Every active object carrying <paramref name="tag"/>, in a new array.</summary>
     public GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
@@ -243,9 +258,11 @@ public sealed class GameContext
     /// <summary>Like <see cref="Find"/>, but also finds inactive objects (tests and tools).</summary>
     public GameObject? FindIncludingInactive(string name) => Index.FirstWithName(name, includeInactive: true);
 
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : Component => Index.FirstOfType<T>(includeInactive);
 
+    /// <summary>Fills <paramref name="results"/> with every component of type <typeparamref name="T"/>.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : Component => Index.AllOfType(results, includeInactive);
 

@@ -5,17 +5,21 @@ public sealed class Template
 {
     private readonly Action<GameObject> _build;
 
+    /// <summary>A template named <paramref name="name"/> whose tree <paramref name="build"/> fills in.</summary>
     public Template(string name, Action<GameObject> build)
     {
         Name = name;
         _build = build;
     }
 
+    /// <summary>The template's name.</summary>
     public string Name { get; }
 
+    /// <summary>The name a spawned tree gets.</summary>
     public string CloneName => Name + "(Clone)";
 
     internal void Build(GameObject root) => _build(root);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

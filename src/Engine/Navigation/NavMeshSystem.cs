@@ -19,6 +19,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
     private Scene? _cachedScene;
     private NavMesh? _cachedMesh;
 
+    /// <summary>The navigation system of <paramref name="context"/>.</summary>
     public NavMeshSystem(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -80,6 +81,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
     /// </summary>
     public void SetMesh(NavMesh? mesh) => SetMesh(_context.Scenes.CreationTarget, mesh);
 
+    /// <summary>Sets the walkable mesh of a scene (null removes it).</summary>
     public void SetMesh(Scene scene, NavMesh? mesh)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -96,12 +98,14 @@ public sealed class NavMeshSystem : ISceneLoadedListener
     public Vector3 SamplePosition(Vector3 point, float maxDistance, int areaMask) =>
         Mesh?.SamplePosition(point, maxDistance, areaMask) ?? NavMesh.NoPoint;
 
+    /// <summary>Finds the nearest walkable point within <paramref name="maxDistance"/> in the areas of <paramref name="areaMask"/>.</summary>
     public bool SamplePosition(Vector3 point, float maxDistance, int areaMask, out NavHit hit)
     {
         hit = default;
         return Mesh is { } mesh && mesh.SamplePosition(point, maxDistance, areaMask, out hit);
     }
 
+    /// <summary>Plans a path between two points in the areas of <paramref name="areaMask"/>.</summary>
     public NavPathStatus CalculatePath(Vector3 start, Vector3 end, int areaMask, NavPath path, float snapDistance = NavMesh.DefaultSnapDistance)
     {
         ArgumentNullException.ThrowIfNull(path);

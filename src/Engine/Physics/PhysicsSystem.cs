@@ -19,8 +19,10 @@ public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
         World.AfterSimulate = SyncAfterStep;
     }
 
+    /// <summary>The game context the system serves.</summary>
     public GameContext Context { get; }
 
+    /// <summary>The physics world.</summary>
     public PhysicsWorld World { get; }
 
     /// <summary>The context's physics, installing it if this is the first use.</summary>
@@ -40,6 +42,7 @@ public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
         return system;
     }
 
+    /// <inheritdoc/>
     public void OnFixedStep(float dt)
     {
         // Index loops: a sync never adds or removes, but handlers during the step may (they are deferred).

@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public static class DesktopSettingsStore
 {
+    /// <summary>The settings file's name in the config folder.</summary>
     public const string FileName = "settings.json";
 
     private static readonly JsonSerializerOptions Json = new()
@@ -102,7 +103,7 @@ public static class DesktopSettingsStore
 
     private static string? MoveAside(string path)
     {
-        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = $"{path}.damaged-{WallClock.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
             File.Move(path, aside, overwrite: true);

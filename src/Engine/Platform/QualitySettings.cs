@@ -6,7 +6,9 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class QualitySettings
 {
+    /// <summary>How many quality levels there are.</summary>
     public const int LevelCount = 4;
+    /// <summary>The highest vsync interval.</summary>
     public const int MaxVSyncCount = 4;
 
     private static readonly QualityProfile[] DefaultProfiles =
@@ -21,6 +23,7 @@ public sealed class QualitySettings
     private int _level;
     private int _vSyncCount = 1;
 
+    /// <summary>Quality settings starting at <paramref name="level"/>.</summary>
     public QualitySettings(int level = 1)
     {
         _names = new string[LevelCount];
@@ -55,10 +58,13 @@ public sealed class QualitySettings
         }
     }
 
+    /// <summary>The names of the levels, lowest first.</summary>
     public IReadOnlyList<string> Names => _names;
 
+    /// <summary>The profile of every level, lowest first.</summary>
     public IReadOnlyList<QualityProfile> Profiles => DefaultProfiles;
 
+    /// <summary>The current level's profile.</summary>
     public QualityProfile Current => DefaultProfiles[_level];
 
     /// <summary>Display syncs per frame: 0 = off, 1 = every sync (the default).</summary>
@@ -78,11 +84,13 @@ public sealed class QualitySettings
         }
     }
 
+    /// <summary>Whether frames wait for the display's refresh.</summary>
     public bool VSync
     {
         get => _vSyncCount > 0;
         set => VSyncCount = value ? Math.Max(1, _vSyncCount) : 0;
     }
 
+    /// <summary>The profile of <paramref name="level"/>, clamped into range.</summary>
     public static QualityProfile ProfileOf(int level) => DefaultProfiles[Math.Clamp(level, 0, LevelCount - 1)];
 }

@@ -9,17 +9,22 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class XdgUrlOpener : IUrlOpener
 {
+    /// <summary>The program that opens addresses on the desktop.</summary>
     public const string Program = "xdg-open";
 
     private readonly List<string> _opened = [];
     private readonly EngineLog _log;
 
+    /// <summary>An opener that starts the desktop's handler, logging to <paramref name="log"/>.</summary>
     public XdgUrlOpener(EngineLog log) => _log = log;
 
+    /// <summary>Every address opened so far.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>How many addresses the policy refused.</summary>
     public int RefusedCount { get; private set; }
 
+    /// <inheritdoc/>
     public bool Open(string address)
     {
         if (!UrlPolicy.TryValidate(address, out var uri, out var reason))

@@ -11,12 +11,16 @@ public sealed class RenderBatch
         Material = material;
     }
 
+    /// <summary>The mesh the batch draws.</summary>
     public Mesh Mesh { get; }
 
+    /// <summary>The material the batch draws with.</summary>
     public Material Material { get; }
 
+    /// <summary>How many renderers the batch holds.</summary>
     public int Count => _renderers.Count;
 
+    /// <summary>The renderers of the batch.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     internal MeshRenderer this[int index] => _renderers[index];

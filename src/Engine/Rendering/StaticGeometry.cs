@@ -18,6 +18,7 @@ public sealed class StaticGeometry
     private readonly Dictionary<(int X, int Z, Material? Material), List<MeshBuilder>> _cells = [];
     private readonly List<(int X, int Z, Material? Material)> _order = [];
 
+    /// <summary>A merger of <paramref name="cellSize"/>-metre cells, each split at <paramref name="maxVerticesPerChunk"/> vertices.</summary>
     public StaticGeometry(float cellSize = 100f, int maxVerticesPerChunk = MaxVerticesPerChunk)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
@@ -27,13 +28,16 @@ public sealed class StaticGeometry
         MaxVertices = maxVerticesPerChunk;
     }
 
+    /// <summary>The side of one merge cell in metres.</summary>
     public float CellSize { get; }
 
+    /// <summary>The most vertices one chunk may hold.</summary>
     public int MaxVertices { get; }
 
     /// <summary>Vertices fed in so far (every one ends up in exactly one chunk).</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>How many parts were added.</summary>
     public int PartCount { get; private set; }
 
     /// <summary>Adds a part placed in the world; its cell is the one holding the centre of its world bounds.</summary>

@@ -30,6 +30,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
     private bool _layoutDirty = true;
     private Selectable? _hovered;
 
+    /// <summary>The retained UI of <paramref name="context"/>, reading pointers from <paramref name="input"/>.</summary>
     public UiSystem(GameContext context, InputSystem input, Screen screen)
     {
         _context = context;
@@ -37,8 +38,10 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         _screen = screen;
     }
 
+    /// <summary>The screen the canvases scale to.</summary>
     public Screen Screen => _screen;
 
+    /// <summary>The input the pointers come from.</summary>
     public InputSystem Input => _input;
 
     /// <summary>What to draw this frame, in order; rebuilt at the end of every frame (after the GUI phase).</summary>
@@ -49,6 +52,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
 
     // ---- frame hooks -------------------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void OnFrameStart()
     {
         _firedActions.Clear();
@@ -63,6 +67,7 @@ public sealed class UiSystem : IFrameStartSystem, IGuiPhaseSystem
         ProcessActions();
     }
 
+    /// <inheritdoc/>
     public void BeginGui()
     {
     }

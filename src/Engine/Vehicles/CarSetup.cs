@@ -12,6 +12,7 @@ namespace PatrolCity.Engine.Vehicles;
 /// </summary>
 public static class CarSetup
 {
+    /// <summary>The names of the wheel objects, front left first.</summary>
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
     /// <summary>

@@ -41,7 +41,7 @@ internal static class CareerScene
         manager.CamShiftSpeed = 0.5f;
 
         var hud = GameplayHud.BuildDisplay(context, world.Player);
-        manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
+        manager.FadingInP = MenuKit.Panel(hud.Panels.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Task Complete", Theme.Success, "Well done, officer. The streets are a little safer.", out _);

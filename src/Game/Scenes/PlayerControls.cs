@@ -23,6 +23,8 @@ internal static class PlayerControls
     /// <summary>The on-foot icon panel: vitals, cash, supplies and the fighting slots.</summary>
     public const string IconsPanelName = "IconsPanel";
 
+    private const string WeaponIconsName = "ActionIcons";
+
     /// <summary>Under the mission display and the menus (which must cover the controls).</summary>
     public const int SortOrder = -10;
 
@@ -86,6 +88,10 @@ internal static class PlayerControls
         var supplies = BuildSupplies(onFoot, vitals);
         var deals = BuildDeals(t, vitals);
         var slots = BuildSlots(onFoot, t);
+        WeaponControlsBuilder.Build(context, t, slots, vitals, player);
+
+        // The fighting buttons go away at the wheel with the rest of the on-foot icons.
+        t.Find(WeaponIconsName)?.SetParent(onFoot, worldPositionStays: false);
 
         vitals.DrinkSound = context.Resources.Load<AudioClip>(SoundNames.Drink);
         vitals.EatSound = context.Resources.Load<AudioClip>(SoundNames.Eat);

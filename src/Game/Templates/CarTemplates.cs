@@ -177,6 +177,12 @@ public static class CarTemplates
             // lane points already sit right of the centre line; the offset keeps paths that run down the middle on the right too
             agent.LateralOffset = 1f;
             agent.AreaMask = NavAreas.VehicleMask;
+
+            // a far point ahead now and then: the car drives on through a few junctions before it chooses again
+            var wander = root.AddComponent<Vehicles.AIMovement>();
+            wander.wanderRadius = 160f;
+            wander.wanderTimer = 20f;
+            wander.keepAhead = true;
         }
     }
 

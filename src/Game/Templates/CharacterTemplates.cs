@@ -204,6 +204,11 @@ public static class CharacterTemplates
         agent.Radius = 0.35f;
         agent.StoppingDistance = 0.3f;
         agent.AreaMask = NavAreas.PedestrianMask;
+
+        // strolls a street or two, a new point every twelve seconds or so
+        var wander = root.AddComponent<Vehicles.AIMovement>();
+        wander.wanderRadius = 30f;
+        wander.wanderTimer = 12f;
     }
 
     /// <summary>Solid capsule (feet at the origin), a trigger volume a little larger, and a kinematic body.</summary>
@@ -294,6 +299,7 @@ public static class CharacterTemplates
         controller.Height = 1.8f;
         root.AddComponent<AudioSource>().PlayOnAwake = false;
         root.AddComponent<Animator>().Controller = CharacterAnimation.Player;
+        OfficerArms.Fit(root, hand);
     }
 
     /// <summary>The player's vision volume: a box reaching ahead of the player, following the player's body and heading.</summary>

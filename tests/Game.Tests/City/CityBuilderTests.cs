@@ -5,6 +5,7 @@ using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
 using PatrolCity.Scenes;
 using PatrolCity.Templates;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Tests.City;
 
@@ -118,6 +119,9 @@ public sealed class CityBuilderTests
             ctx.Instantiate(GameContent.Template(ctx, TemplateNames.Civilian(1)), new Vector3(-143.5f, CityLayout.SidewalkLevel, -231.5f), Quaternion.Identity).Name = "Walker");
         var walker = s.Context.Find("Walker")!;
         var agent = walker.GetComponent<NavMeshAgent>()!;
+
+        // the test leads the way: no wandering off to points of its own
+        walker.GetComponent<AIMovement>()!.Enabled = false;
         s.Step();
         var goal = new Vector3(-154.5f, CityLayout.SidewalkLevel, -212.5f);
         Assert.True(agent.SetDestination(goal));
@@ -148,6 +152,7 @@ public sealed class CityBuilderTests
         });
         var car = s.Context.Find("Driver")!;
         var agent = car.GetComponent<NavMeshAgent>()!;
+        car.GetComponent<AIMovement>()!.Enabled = false;
         s.Step();
         var start = car.Transform.Position;
         var centreLine = start.X - (CityLayout.LaneWidth * 0.5f);

@@ -136,9 +136,11 @@ public sealed class CareerTaskTests
         var host = Spawned(chapter);
         var positions = host.Context.FindAllWithTag(tag).Select(g => g.Transform.Position).ToList();
 
-        var spawn = CityScene.Layout.CareerTargetSpawns.Select(p => p.Position).Single(positions.Contains);
-        Assert.Contains(spawn + new Vector3(2f, 0f, 0f), positions);
-        Assert.Contains(spawn + new Vector3(0f, 0f, 2f), positions);
+        // they were set down a few frames ago and have just begun to wander: a few centimetres from their marks
+        bool Near(Vector3 mark) => positions.Any(p => Vector3.Distance(p, mark) < 0.1f);
+        var spawn = CityScene.Layout.CareerTargetSpawns.Select(p => p.Position).Single(Near);
+        Assert.True(Near(spawn + new Vector3(2f, 0f, 0f)));
+        Assert.True(Near(spawn + new Vector3(0f, 0f, 2f)));
     }
 
     [Fact]

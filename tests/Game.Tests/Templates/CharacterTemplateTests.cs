@@ -85,7 +85,11 @@ public sealed class CharacterTemplateTests
     public void ThePlayersActionsPlayInStatesTaggedForThem(string parameter, int value, string tag)
     {
         var s = new TemplateTestScene();
-        var anim = s.Spawn(TemplateNames.Player).GetComponent<Animator>()!;
+        var player = s.Spawn(TemplateNames.Player);
+        var anim = player.GetComponent<Animator>()!;
+
+        // The machine alone: the officer's interactions would set "Swimming" from his height every frame.
+        player.GetComponent<PatrolCity.Player.GameManager>()!.Enabled = false;
         s.Step();
         Assert.False(anim.GetCurrentStateInfo(0).IsTag(tag));
         if (parameter == "action")

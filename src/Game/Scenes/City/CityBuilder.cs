@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Diagnostics;
 using System.Numerics;
 using PatrolCity.Content;
 using PatrolCity.Engine;
@@ -38,7 +37,7 @@ public static class CityBuilder
     {
         var root = context.CreateObject(RootName);
         var result = new CityBuildResult(layout, root);
-        var clock = Stopwatch.StartNew();
+        var clock = WallClock.Timestamp();
         if (options.Geometry)
         {
             var geometry = CityGeometry.Build(layout);
@@ -58,15 +57,15 @@ public static class CityBuilder
 
         AddSky(context, root);
 
-        result.GeometryMilliseconds = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
+        result.GeometryMilliseconds = WallClock.MillisecondsSince(clock);
+        clock = WallClock.Timestamp();
         var mesh = CityNavigation.Build(layout);
         NavMeshSystem.Of(context).SetMesh(scene, mesh);
         result.NavMesh = mesh;
-        result.NavigationMilliseconds = clock.Elapsed.TotalMilliseconds;
-        clock.Restart();
+        result.NavigationMilliseconds = WallClock.MillisecondsSince(clock);
+        clock = WallClock.Timestamp();
         BuildColliders(context, root, layout, result);
-        result.PhysicsMilliseconds = clock.Elapsed.TotalMilliseconds;
+        result.PhysicsMilliseconds = WallClock.MillisecondsSince(clock);
 
         var places = context.CreateObject("Places", root.Transform);
         foreach (var place in layout.Places)
@@ -74,7 +73,7 @@ public static class CityBuilder
             result.AddPlace(place.Name, BuildPlace(context, places.Transform, place));
         }
 
-        clock.Restart();
+        clock = WallClock.Timestamp();
         if (options.Pickups)
         {
             foreach (var p in layout.Pickups)
@@ -93,7 +92,7 @@ public static class CityBuilder
             PlaceCars(context, layout, result);
         }
 
-        result.PopulationMilliseconds = clock.Elapsed.TotalMilliseconds;
+        result.PopulationMilliseconds = WallClock.MillisecondsSince(clock);
         return result;
     }
 
@@ -140,6 +139,18 @@ public static class CityBuilder
             {
                 var car = Spawn(context, TrafficTemplate(n++ + 2), slot);
                 car.Tag = "ParkedCar";
+
+                // parked: no wandering, no driving
+                if (car.GetComponent<Vehicles.AIMovement>() is { } wander)
+                {
+                    wander.Enabled = false;
+                }
+
+                if (car.GetComponent<NavMeshAgent>() is { } agent)
+                {
+                    agent.Enabled = false;
+                }
+
                 cars.Add(car);
             }
 
