@@ -246,5 +246,6 @@ public static class EffectTemplates
         volume.IsTrigger = true;
         volume.Size = new Vector3(3.2f, 3f, 6f);
         volume.Center = new Vector3(0f, 1.5f, 0f);
+        root.AddComponent<Missions.ParkingScript>();
     }
 }
