@@ -31,7 +31,7 @@ internal static class DrivingControls
     private static readonly UiColor CarButton = new(0.10f, 0.16f, 0.26f, 0.86f);
 
     /// <summary>Builds the set into the display <paramref name="hud"/>, after <paramref name="controls"/> (so it draws over them).</summary>
-    public static void Build(GameContext context, Transform hud, PlayerControlsView controls, GameObject? player)
+    public static DrivingSet Build(GameContext context, Transform hud, PlayerControlsView controls, GameObject? player)
     {
         if (context.GetSystem<InputSystem>() is { } input)
         {
@@ -90,6 +90,8 @@ internal static class DrivingControls
             ray.EnterButton = enter.GameObject;
             ray.IconsPanel = controls.Root.Transform.Find(PlayerControls.IconsPanelName)?.GameObject;
         }
+
+        return new DrivingSet(rig, dashboard, radio);
     }
 
     /// <summary>The enter and exit buttons fill their slots; their key is the enter/exit key, read by the cars themselves.</summary>

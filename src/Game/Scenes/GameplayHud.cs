@@ -36,6 +36,9 @@ internal sealed class GameplayHud
 
     public MainGameManager Menu { get; }
 
+    /// <summary>The car camera rig, dashboard and radio every gameplay scene has.</summary>
+    public DrivingSet Driving { get; private init; } = null!;
+
     /// <summary>The clock, the saver, and the heads-up half of the canvas.</summary>
     /// <param name="player">The officer the on-foot controls (look area, bars, supplies, inventory) belong to.</param>
     public static GameplayHud BuildDisplay(GameContext context, GameObject? player)
@@ -65,9 +68,9 @@ internal sealed class GameplayHud
         menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchor.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
 
         // Last, so the dashboard draws over the rest of the display; inside it, so a panel that locks the display locks the car's buttons too.
-        DrivingControls.Build(context, root, controls, player);
+        var driving = DrivingControls.Build(context, root, controls, player);
         var panels = MenuKit.Canvas(context, "PanelsCanvas", UiLayer.Panels);
-        return new GameplayHud(canvas, panels, display, clock, menu);
+        return new GameplayHud(canvas, panels, display, clock, menu) { Driving = driving };
     }
 
     /// <summary>The pause menu and the settings panel, over everything else.</summary>

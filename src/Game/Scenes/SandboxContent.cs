@@ -34,7 +34,7 @@ internal static class SandboxContent
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
     /// <paramref name="camera"/>; the joystick goes on <paramref name="hud"/> and the radar into <paramref name="miniMap"/>.
     /// </summary>
-    public static ThirdPersonController AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
+    public static (ThirdPersonController Walker, MinimapPanel? Radar) AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
     {
         player.Transform.SetPositionAndRotation(feet, MathUtil.Euler(0f, yaw, 0f));
         var walker = MakeWalker(context, player, HarbourWaterSurface);
@@ -44,8 +44,7 @@ internal static class SandboxContent
         follow.Anchor = anchor;
         LeaveOutRadarLayer(camera);
         OnScreenJoystick.Create(hud);
-        AddRadar(context, player, miniMap);
-        return walker;
+        return (walker, AddRadar(context, player, miniMap));
     }
 
     /// <summary>
