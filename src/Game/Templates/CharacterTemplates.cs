@@ -53,6 +53,9 @@ public static class CharacterTemplates
     public const float PresenceRadius = 35f;
     public const float NearPresenceRadius = 22f;
 
+    /// <summary>How far from the hostage her killers appear (and may be snapped onto the walkable ground).</summary>
+    public const int KillerSpawnRadius = 40;
+
     private static readonly CityColor[] Skins = [Hex("f1c27d"), Hex("e0ac69"), Hex("c68642"), Hex("8d5524"), Hex("ffdbac")];
 
     /// <summary>The player officer: light-blue shirt, navy trousers and cap.</summary>
@@ -340,6 +343,11 @@ public static class CharacterTemplates
     {
         var hostage = root.Context.CreateObject(TemplateNames.Hostage, root.Transform);
         BuildNpc(hostage, "doctor", HostageLook, Arms.None, boolReactions: false, walks: true);
-        Parts.Pivot(root.Transform, CityNames.KillerSpawner, Vector3.Zero);
+        var spawner = Parts.Pivot(root.Transform, CityNames.KillerSpawner, Vector3.Zero).AddComponent<Missions.SpawnHostageKillers>();
+
+        // Three killers close in on the hostage from the streets around her.
+        var killer = Content.GameContent.Template(root.Context, TemplateNames.HostageKiller);
+        spawner.killers = [killer, killer, killer];
+        spawner.Radius = KillerSpawnRadius;
     }
 }
