@@ -28,6 +28,7 @@ internal static class ChaseScene
         manager.FadeIn = driving.Fade();
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Chase Complete", Theme.Success, "The target car is destroyed. Great driving, officer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Chase Failed", Theme.Failure, "The target got away.", out _);
+        PlaceScenery.Build(context, driving.World, hud, ObjectiveTexts.Chase);
         hud.BuildMenus();
     }
 

@@ -35,6 +35,7 @@ internal static class FreeScene
         cause.Alignment = TextAnchor.MiddleCenter;
         cause.Color = Theme.Gold;
         cause.FontStyle = UiFontStyle.Bold;
+        PlaceScenery.Build(context, driving.World, hud, ObjectiveTexts.Free);
         hud.BuildMenus();
     }
 
