@@ -42,6 +42,7 @@ public static class GameBoot
         }
 
         UiSetup.Install(context, options.Input ?? new ScriptedInputSource(), options.Platform?.Invoke(context));
+        MenuActions.DefineDefaults(context.GetSystem<InputSystem>()!.Bindings);
         PhysicsSystem.Install(context);
         NavMeshSystem.Of(context);
         AudioSystem.Install(context, options.AudioOutput);

@@ -106,12 +106,15 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>How many layers the controller drives: one, or none without a controller.</summary>
     public int LayerCount => _controller is null ? 0 : 1;
 
     // ---- parameters ----------------------------------------------------------------------------------------
 
+    /// <summary>Whether the controller declares a parameter of this name.</summary>
     public bool HasParameter(string name) => Find(name) >= 0;
 
+    /// <summary>Sets a bool parameter; an unknown name is ignored.</summary>
     public void SetBool(string name, bool value)
     {
         var p = Find(name);
@@ -130,12 +133,14 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Reads a bool parameter; false for an unknown name.</summary>
     public bool GetBool(string name)
     {
         var p = Find(name);
         return p >= 0 && (Kind(p) == AnimatorParameterKind.Int ? _ints[p] != 0 : _values[p] != 0f);
     }
 
+    /// <summary>Sets an int parameter; an unknown name is ignored.</summary>
     public void SetInteger(string name, int value)
     {
         var p = Find(name);
@@ -158,6 +163,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Reads an int parameter; 0 for an unknown name.</summary>
     public int GetInteger(string name)
     {
         var p = Find(name);
@@ -169,6 +175,7 @@ public sealed class Animator : Component
         return Kind(p) == AnimatorParameterKind.Int ? _ints[p] : (int)_values[p];
     }
 
+    /// <summary>Sets a float parameter; an unknown name is ignored.</summary>
     public void SetFloat(string name, float value)
     {
         var p = Find(name);
@@ -191,6 +198,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Reads a float parameter; 0 for an unknown name.</summary>
     public float GetFloat(string name)
     {
         var p = Find(name);
@@ -212,6 +220,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Clears a trigger that has not been consumed yet.</summary>
     public void ResetTrigger(string name)
     {
         var p = Find(name);
@@ -250,8 +259,10 @@ public sealed class Animator : Component
     public AnimatorStateInfo GetNextStateInfo(int layer) =>
         layer == 0 && _controller is not null && _next >= 0 ? Info(_next, _nextTime) : default;
 
+    /// <summary>Whether the layer is blending into another state.</summary>
     public bool IsInTransition(int layer) => layer == 0 && _controller is not null && _next >= 0;
 
+    /// <summary>Whether the controller has a state of this name.</summary>
     public bool HasState(string stateName) => _controller is not null && _controller.FindState(stateName) >= 0;
 
     /// <summary>Jumps straight to a state (no crossfade) at <paramref name="normalizedTime"/>. An unknown state is ignored.</summary>
@@ -298,6 +309,7 @@ public sealed class Animator : Component
 
     // ---- the frame -----------------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (_controller is null)

@@ -18,5 +18,6 @@ public enum AnimatorConditionMode
     /// <summary>An int or float equals the threshold (ints compare with the threshold rounded).</summary>
     Equal,
 
+    /// <summary>The parameter differs from the threshold.</summary>
     NotEqual,
 }

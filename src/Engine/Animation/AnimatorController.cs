@@ -35,14 +35,19 @@ public sealed class AnimatorController
         DefaultStateIndex = defaultState;
     }
 
+    /// <summary>The controller's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>The rig the states pose.</summary>
     public BoneSet Bones { get; }
 
+    /// <summary>How many parameters the controller declares.</summary>
     public int ParameterCount => _parameterNames.Length;
 
+    /// <summary>How many states the controller has.</summary>
     public int StateCount => States.Length;
 
+    /// <summary>The state entered on start.</summary>
     public string DefaultState => States[DefaultStateIndex].Name;
 
     internal AnimatorParameterKind[] Kinds { get; }
@@ -62,16 +67,21 @@ public sealed class AnimatorController
     /// <summary>The index of a parameter, or -1.</summary>
     public int FindParameter(string name) => name is not null && _parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
+    /// <summary>The name of the parameter at <paramref name="index"/>.</summary>
     public string GetParameterName(int index) => _parameterNames[index];
 
+    /// <summary>The kind of the parameter at <paramref name="index"/>.</summary>
     public AnimatorParameterKind GetParameterKind(int index) => Kinds[index];
 
     /// <summary>The index of a state, or -1.</summary>
     public int FindState(string name) => name is not null && _stateIndex.TryGetValue(name, out var i) ? i : -1;
 
+    /// <summary>The name of the state at <paramref name="index"/>.</summary>
     public string GetStateName(int index) => States[index].Name;
 
+    /// <summary>The tag of the state at <paramref name="index"/> (empty when none).</summary>
     public string GetStateTag(int index) => States[index].Tag;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

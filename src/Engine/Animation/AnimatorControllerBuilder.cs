@@ -20,12 +20,16 @@ public sealed class AnimatorControllerBuilder
         _bones = bones ?? throw new ArgumentNullException(nameof(bones));
     }
 
+    /// <summary>Declares a bool parameter.</summary>
     public AnimatorControllerBuilder Bool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterKind.Bool, defaultValue ? 1f : 0f);
 
+    /// <summary>Declares an int parameter.</summary>
     public AnimatorControllerBuilder Int(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterKind.Int, defaultValue);
 
+    /// <summary>Declares a float parameter.</summary>
     public AnimatorControllerBuilder Float(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterKind.Float, defaultValue);
 
+    /// <summary>Declares a trigger: a bool that one transition consumes.</summary>
     public AnimatorControllerBuilder Trigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f);
 
     /// <summary>Adds a state showing <paramref name="pose"/> (null = the rest pose). The first state added is the default one.</summary>
@@ -70,6 +74,7 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder AnyStateTransition(string to, float blendSeconds, Action<AnimatorTransitionBuilder> configure) =>
         AddTransition(null, to, blendSeconds, configure);
 
+    /// <summary>Checks the declared states and transitions and builds the controller.</summary>
     public AnimatorController Build()
     {
         if (_states.Count == 0)

@@ -29,25 +29,32 @@ public sealed class AnimatorTransitionBuilder
 
     internal bool ToSelf { get; private set; }
 
+    /// <summary>Adds a condition on a parameter; every condition must hold for the transition to fire.</summary>
     public AnimatorTransitionBuilder When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
         Conditions.Add((parameter, mode, threshold));
         return this;
     }
 
+    /// <summary>Fires when the bool (or trigger) is set.</summary>
     public AnimatorTransitionBuilder IfTrue(string boolParameter) => When(boolParameter, AnimatorConditionMode.IsTrue);
 
+    /// <summary>Fires when the bool is clear.</summary>
     public AnimatorTransitionBuilder IfFalse(string boolParameter) => When(boolParameter, AnimatorConditionMode.IsFalse);
 
     /// <summary>Fires when the trigger is set, and clears it.</summary>
     public AnimatorTransitionBuilder IfTrigger(string trigger) => When(trigger, AnimatorConditionMode.IsTrue);
 
+    /// <summary>Fires when the parameter is above the threshold.</summary>
     public AnimatorTransitionBuilder IfGreater(string parameter, float threshold) => When(parameter, AnimatorConditionMode.Greater, threshold);
 
+    /// <summary>Fires when the parameter is below the threshold.</summary>
     public AnimatorTransitionBuilder IfLess(string parameter, float threshold) => When(parameter, AnimatorConditionMode.Less, threshold);
 
+    /// <summary>Fires when the parameter equals the value.</summary>
     public AnimatorTransitionBuilder IfEqual(string parameter, float value) => When(parameter, AnimatorConditionMode.Equal, value);
 
+    /// <summary>Fires when the parameter differs from the value.</summary>
     public AnimatorTransitionBuilder IfNotEqual(string parameter, float value) => When(parameter, AnimatorConditionMode.NotEqual, value);
 
     /// <summary>

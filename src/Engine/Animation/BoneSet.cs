@@ -12,6 +12,7 @@ public sealed class BoneSet
     private readonly string[] _names;
     private readonly Dictionary<string, int> _index;
 
+    /// <summary>A rig with these bone names, in index order.</summary>
     public BoneSet(params string[] names)
     {
         ArgumentNullException.ThrowIfNull(names);
@@ -34,10 +35,13 @@ public sealed class BoneSet
         }
     }
 
+    /// <summary>How many bones the rig has.</summary>
     public int Count => _names.Length;
 
+    /// <summary>The bone names in index order.</summary>
     public IReadOnlyList<string> Names => _names;
 
+    /// <summary>The name of bone <paramref name="index"/>.</summary>
     public string this[int index] => _names[index];
 
     /// <summary>The index of <paramref name="name"/>, or -1 when the set has no such bone.</summary>

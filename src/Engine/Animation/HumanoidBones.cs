@@ -9,16 +9,27 @@ namespace PatrolCity.Engine.Animation;
 /// </summary>
 public static class HumanoidBones
 {
+    /// <summary>Bone index of the hips, the rig's root.</summary>
     public const int Hips = 0;
+    /// <summary>Bone index of the spine.</summary>
     public const int Spine = 1;
+    /// <summary>Bone index of the head.</summary>
     public const int Head = 2;
+    /// <summary>Bone index of the left upper arm.</summary>
     public const int ArmL = 3;
+    /// <summary>Bone index of the right upper arm.</summary>
     public const int ArmR = 4;
+    /// <summary>Bone index of the left forearm.</summary>
     public const int ForearmL = 5;
+    /// <summary>Bone index of the right forearm.</summary>
     public const int ForearmR = 6;
+    /// <summary>Bone index of the left thigh.</summary>
     public const int LegL = 7;
+    /// <summary>Bone index of the right thigh.</summary>
     public const int LegR = 8;
+    /// <summary>Bone index of the left shin.</summary>
     public const int ShinL = 9;
+    /// <summary>Bone index of the right shin.</summary>
     public const int ShinR = 10;
 
     /// <summary>Hip joint to knee, and knee to sole.</summary>
@@ -27,6 +38,7 @@ public static class HumanoidBones
     /// <summary>Shoulder to elbow, and elbow to wrist.</summary>
     public const float ArmLength = 0.3f;
 
+    /// <summary>The humanoid rig, bones in the order of the index constants.</summary>
     public static BoneSet Set { get; } = new("Hips", "Spine", "Head", "ArmL", "ArmR", "ForearmL", "ForearmR", "LegL", "LegR", "ShinL", "ShinR");
 
     /// <summary>

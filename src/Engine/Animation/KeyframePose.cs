@@ -13,6 +13,7 @@ public sealed class KeyframePose : Pose
     private readonly Track?[] _offsets;
     private readonly Track?[] _scales;
 
+    /// <summary>An empty keyframed pose over <paramref name="bones"/>; add keys per bone.</summary>
     public KeyframePose(string name, BoneSet bones, bool loop = false, KeyframeInterpolation interpolation = KeyframeInterpolation.Smooth)
         : base(name, bones)
     {
@@ -23,8 +24,10 @@ public sealed class KeyframePose : Pose
         _scales = new Track?[bones.Count];
     }
 
+    /// <summary>Whether the keys repeat after the last one.</summary>
     public bool Loop { get; }
 
+    /// <summary>How values between keys are blended.</summary>
     public KeyframeInterpolation Interpolation { get; }
 
     /// <summary>Key of <paramref name="bone"/>'s rotation at <paramref name="time"/> (0..1), in Euler degrees relative to rest.</summary>
@@ -36,8 +39,10 @@ public sealed class KeyframePose : Pose
     /// <summary>Key of <paramref name="bone"/>'s scale factor (relative to rest) at <paramref name="time"/>.</summary>
     public KeyframePose Scale(string bone, float time, float factor) => AddKey(_scales, bone, time, new Vector3(factor));
 
+    /// <summary>Adds a scale key for a bone.</summary>
     public KeyframePose Scale(string bone, float time, Vector3 factor) => AddKey(_scales, bone, time, factor);
 
+    /// <inheritdoc/>
     public override void Evaluate(float time, PoseBuffer output)
     {
         var n = Math.Min(output.BoneCount, _rotations.Length);

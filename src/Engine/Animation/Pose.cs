@@ -6,14 +6,17 @@ namespace PatrolCity.Engine.Animation;
 /// </summary>
 public abstract class Pose
 {
+    /// <summary>A pose over <paramref name="bones"/> named <paramref name="name"/>.</summary>
     protected Pose(string name, BoneSet bones)
     {
         Name = name ?? string.Empty;
         Bones = bones ?? throw new ArgumentNullException(nameof(bones));
     }
 
+    /// <summary>The pose's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>The rig the pose drives.</summary>
     public BoneSet Bones { get; }
 
     /// <summary>
@@ -22,5 +25,6 @@ public abstract class Pose
     /// </summary>
     public abstract void Evaluate(float time, PoseBuffer output);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

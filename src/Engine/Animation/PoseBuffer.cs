@@ -17,6 +17,7 @@ public sealed class PoseBuffer
     internal const byte OffsetChannel = 1;
     internal const byte ScaleChannel = 2;
 
+    /// <summary>A buffer for <paramref name="boneCount"/> bones, all at rest.</summary>
     public PoseBuffer(int boneCount)
     {
         BoneCount = Math.Max(0, boneCount);
@@ -27,6 +28,7 @@ public sealed class PoseBuffer
         Reset();
     }
 
+    /// <summary>How many bones the buffer holds.</summary>
     public int BoneCount { get; }
 
     /// <summary>Sets a bone's rotation from Euler degrees (x pitch, y yaw, z roll; the engine's convention).</summary>
@@ -38,8 +40,10 @@ public sealed class PoseBuffer
         }
     }
 
+    /// <summary>Sets a bone's rotation from Euler degrees.</summary>
     public void SetEuler(int bone, Vector3 degrees) => SetEuler(bone, degrees.X, degrees.Y, degrees.Z);
 
+    /// <summary>Sets a bone's rotation.</summary>
     public void SetRotation(int bone, Quaternion rotation)
     {
         if ((uint)bone < (uint)BoneCount)
@@ -51,6 +55,7 @@ public sealed class PoseBuffer
     /// <summary>Moves a bone away from its rest position, in its parent's space (a walk's bob on the hips).</summary>
     public void SetOffset(int bone, float x, float y, float z) => SetOffset(bone, new Vector3(x, y, z));
 
+    /// <summary>Sets a bone's offset from its rest position.</summary>
     public void SetOffset(int bone, Vector3 offset)
     {
         if ((uint)bone < (uint)BoneCount)
@@ -70,12 +75,16 @@ public sealed class PoseBuffer
         }
     }
 
+    /// <summary>Sets a bone's scale to the same factor on every axis.</summary>
     public void SetScale(int bone, float uniformFactor) => SetScale(bone, new Vector3(uniformFactor));
 
+    /// <summary>A bone's rotation; identity for a bone out of range.</summary>
     public Quaternion GetRotation(int bone) => (uint)bone < (uint)BoneCount ? _rotations[bone] : Quaternion.Identity;
 
+    /// <summary>A bone's offset; zero for a bone out of range.</summary>
     public Vector3 GetOffset(int bone) => (uint)bone < (uint)BoneCount ? _offsets[bone] : Vector3.Zero;
 
+    /// <summary>A bone's scale; one for a bone out of range.</summary>
     public Vector3 GetScale(int bone) => (uint)bone < (uint)BoneCount ? _scales[bone] : Vector3.One;
 
     /// <summary>Every bone back to rest.</summary>

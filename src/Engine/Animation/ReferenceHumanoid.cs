@@ -8,16 +8,24 @@ namespace PatrolCity.Engine.Animation;
 /// </summary>
 public static class ReferenceHumanoid
 {
+    /// <summary>Float parameter: forward speed, 0 to 1.</summary>
     public const string Forward = "Forward";
+    /// <summary>Trigger: a punch.</summary>
     public const string Punch = "punch";
+    /// <summary>Trigger: a shot with a gun.</summary>
     public const string GunFire = "GunFire";
+    /// <summary>Bool: the character is dead.</summary>
     public const string Death = "death";
 
+    /// <summary>Forward speed above which the character walks.</summary>
     public const float WalkAbove = 0.1f;
+    /// <summary>Forward speed above which the character runs.</summary>
     public const float RunAbove = 0.3f;
 
+    /// <summary>The humanoid rig.</summary>
     public static BoneSet Bones => HumanoidBones.Set;
 
+    /// <summary>The shared poses of the reference humanoid.</summary>
     public static HumanoidPoses Poses { get; } = new();
 
     /// <summary>A fresh controller; one instance can be shared by any number of animators.</summary>

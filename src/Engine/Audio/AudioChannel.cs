@@ -48,6 +48,7 @@ public sealed class AudioChannel
         }
     }
 
+    /// <summary>Whether the channel repeats its clip.</summary>
     public bool Loop { get; set; }
 
     /// <summary>0..1.</summary>

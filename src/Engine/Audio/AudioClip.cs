@@ -6,6 +6,7 @@ namespace PatrolCity.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>A clip of interleaved samples.</summary>
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -40,10 +41,13 @@ public sealed class AudioClip
         FrameCount = samples.Length / channels;
     }
 
+    /// <summary>The clip's name, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Samples a second per channel.</summary>
     public int SampleRate { get; }
 
+    /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
 
     /// <summary>Number of sample frames (one sample per channel each).</summary>
@@ -57,5 +61,6 @@ public sealed class AudioClip
 
     internal float[] Data { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 }

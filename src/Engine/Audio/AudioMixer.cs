@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>The output rate every clip is mixed to.</summary>
     public const int SampleRate = 44100;
 
     /// <summary>Below this level the sum passes unchanged; above it bends smoothly towards ±1.</summary>
@@ -24,6 +25,7 @@ public sealed class AudioMixer
     private int _maxVoices;
     private long _serial;
 
+    /// <summary>A mixer with room for <paramref name="maxVoices"/> channels sounding at once.</summary>
     public AudioMixer(int maxVoices = 48)
     {
         MaxVoices = maxVoices;
@@ -49,6 +51,7 @@ public sealed class AudioMixer
     /// <summary>False until a listener pose is given; spatial sources then play as plain stereo.</summary>
     public bool HasListener { get; private set; }
 
+    /// <summary>Where the listener stands, for distance and pan.</summary>
     public Vector3 ListenerPosition { get; private set; }
 
     /// <summary>The listener's right direction (unit length), for panning spatial sources.</summary>
@@ -68,8 +71,10 @@ public sealed class AudioMixer
 
     internal float EffectiveMasterVolume => Muted ? 0f : _masterVolume;
 
+    /// <summary>A new channel that plays through this mixer.</summary>
     public AudioChannel CreateChannel() => new(this);
 
+    /// <summary>Places the listener; sources are panned relative to <paramref name="right"/>.</summary>
     public void SetListener(Vector3 position, Vector3 right)
     {
         ListenerPosition = position;
@@ -78,6 +83,7 @@ public sealed class AudioMixer
         HasListener = true;
     }
 
+    /// <summary>Removes the listener: every source sounds unattenuated and centred.</summary>
     public void ClearListener() => HasListener = false;
 
     /// <summary>Fills <paramref name="interleavedStereo"/> (two floats per frame) with the next block of sound.</summary>

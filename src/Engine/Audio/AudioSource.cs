@@ -12,12 +12,14 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip whenever the source becomes enabled (as a scene starts or the object is shown).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>The clip played by <see cref="Play"/>.</summary>
     public AudioClip? Clip
     {
         get => Channel.Clip;
         set => Channel.Clip = value;
     }
 
+    /// <summary>Whether the clip repeats.</summary>
     public bool Loop
     {
         get => Channel.Loop;
@@ -52,12 +54,14 @@ public sealed class AudioSource : Component
         set => Channel.SpatialBlend = value;
     }
 
+    /// <summary>Distance up to which the source sounds at full volume.</summary>
     public float MinDistance
     {
         get => Channel.MinDistance;
         set => Channel.MinDistance = value;
     }
 
+    /// <summary>Distance beyond which the source is silent.</summary>
     public float MaxDistance
     {
         get => Channel.MaxDistance;
@@ -94,8 +98,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Stops the clip.</summary>
     public void Stop() => _channel?.Stop();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnAwake && _channel?.Clip is not null)
@@ -104,8 +110,10 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => _channel?.Stop();
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => _channel?.Stop();
 
     private bool CanPlay() => Enabled && !GameObject.IsDestroyed && !GameObject.IsDestroyPending && GameObject.ActiveInHierarchy;

@@ -12,6 +12,7 @@ public sealed class AudioSystem : ILateFrameSystem
 
     private float[] _scratch = new float[2 * 4096];
 
+    /// <summary>An audio system that mixes with <paramref name="mixer"/> (a new one when null) into <paramref name="output"/>.</summary>
     public AudioSystem(IAudioOutput output, AudioMixer? mixer = null)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -19,11 +20,13 @@ public sealed class AudioSystem : ILateFrameSystem
         Mixer = mixer ?? new AudioMixer();
     }
 
+    /// <summary>The mixer every source plays through.</summary>
     public AudioMixer Mixer { get; }
 
     /// <summary>The enabled listener (normally on the main camera); spatial sounds are placed relative to it.</summary>
     public AudioListener? Listener { get; internal set; }
 
+    /// <summary>The device the mix is handed to.</summary>
     public IAudioOutput Output { get; }
 
     /// <summary>The listener volume, 0..1.</summary>

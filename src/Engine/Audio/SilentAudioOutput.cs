@@ -33,6 +33,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>Times the imagined device ran dry (nothing queued while it should have been playing).</summary>
     public int Underruns { get; private set; }
 
+    /// <inheritdoc/>
     public int FramesWanted
     {
         get
@@ -42,6 +43,7 @@ public sealed class SilentAudioOutput : IAudioOutput
         }
     }
 
+    /// <inheritdoc/>
     public void Submit(ReadOnlySpan<float> interleavedStereo)
     {
         var frames = interleavedStereo.Length / 2;

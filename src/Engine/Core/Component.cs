@@ -15,16 +15,22 @@ public abstract class Component
     private GameObject? _gameObject;
     private ComponentTypeInfo? _typeInfo;
 
+    /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
+    /// <summary>The transform of the object this component is attached to.</summary>
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The game context the object lives in.</summary>
     public GameContext Context => GameObject.Context;
 
+    /// <summary>The object's name.</summary>
     public string Name => GameObject.Name;
 
+    /// <summary>The object's tag.</summary>
     public string Tag => GameObject.Tag;
 
+    /// <summary>Whether the object carries this tag.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>A disabled component gets no per-frame hooks; its scheduled calls still run.</summary>
@@ -41,11 +47,12 @@ public abstract class Component
             _enabled = value;
             if (_gameObject is not null)
             {
-                Context.RefreshComponent(this);
+                Context.Lifecycle.RefreshComponent(this);
             }
         }
     }
 
+    /// <summary>Whether the component is enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => ActiveState;
 
     internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.Of(GetType());
@@ -66,58 +73,72 @@ public abstract class Component
 
     // ---- hooks -------------------------------------------------------------------------------------------------
 
+    /// <summary>Runs once when the object is created or its scene loads, before any Start.</summary>
     protected virtual void Awake()
     {
     }
 
+    /// <summary>Runs each time the component becomes enabled and active.</summary>
     protected virtual void OnEnable()
     {
     }
 
+    /// <summary>Runs once before the first Update after the component is enabled.</summary>
     protected virtual void Start()
     {
     }
 
+    /// <summary>Runs once a frame.</summary>
     protected virtual void Update()
     {
     }
 
+    /// <summary>Runs once per fixed step, before the physics step.</summary>
     protected virtual void FixedUpdate()
     {
     }
 
+    /// <summary>Runs once a frame after every Update; cameras and followers move here.</summary>
     protected virtual void LateUpdate()
     {
     }
 
+    /// <summary>Runs each time the component stops being enabled and active.</summary>
     protected virtual void OnDisable()
     {
     }
 
+    /// <summary>Runs once when the object is destroyed.</summary>
     protected virtual void OnDestroy()
     {
     }
 
+    /// <summary>Runs in the immediate-mode GUI phase, after the UI canvases are drawn.</summary>
     protected virtual void OnGui()
     {
     }
 
+    /// <summary>Runs when the game quits.</summary>
     protected virtual void OnApplicationQuit()
     {
     }
 
+    /// <summary>Another collider started touching this trigger (or this collider touched a trigger).</summary>
     protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>Another collider still touches this trigger; once per physics step.</summary>
     protected virtual void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>Another collider stopped touching this trigger, was removed or was deactivated.</summary>
     protected virtual void OnTriggerExit(Collider other)
     {
     }
 
+    /// <summary>A solid collider started touching this one.</summary>
     protected virtual void OnCollisionEnter(Collision collision)
     {
     }
@@ -160,12 +181,16 @@ public abstract class Component
     public void InvokeRepeating(string method, float firstDelay, float interval) =>
         Context.Scheduler.Schedule(this, method, Context.Time.NowPrecise + Math.Max(0f, firstDelay), interval, repeating: true);
 
+    /// <summary>Cancels every pending scheduled call of <paramref name="method"/> on this component.</summary>
     public void CancelInvoke(string method) => Context.Scheduler.Cancel(this, method);
 
+    /// <summary>Cancels every pending scheduled call on this component.</summary>
     public void CancelInvoke() => Context.Scheduler.Cancel(this, null);
 
+    /// <summary>Whether a call of <paramref name="method"/> on this component is scheduled.</summary>
     public bool IsInvoking(string method) => _invokeCounts is not null && _invokeCounts.TryGetValue(method, out var n) && n > 0;
 
+    /// <summary>Whether any call on this component is scheduled.</summary>
     public bool IsInvoking()
     {
         if (_invokeCounts is null)
@@ -196,19 +221,25 @@ public abstract class Component
     /// <summary>Starts a routine; it runs to its first wait at once and ends when this object is deactivated or removed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Context.Routines.Start(this, routine);
 
+    /// <summary>Stops a routine this component started.</summary>
     public void StopRoutine(Routine routine) => Context.Routines.Stop(routine);
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => Context.Routines.StopAll(this);
 
     // ---- conveniences ------------------------------------------------------------------------------------------
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>Spawns the template's object tree at the pose given, under <paramref name="parent"/> when set.</summary>
     public GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         Context.Instantiate(template, position, rotation, parent);
 
+    /// <summary>Destroys an object at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject go, float delay = 0f) => Context.Destroy(go, delay);
 
+    /// <inheritdoc/>
     public override string ToString() => _gameObject is null ? GetType().Name : $"{GetType().Name} on {_gameObject.Name}";
 }

@@ -5,6 +5,7 @@ namespace PatrolCity.Engine;
 /// <summary>An object in a scene: name, tag, layer, active flag, transform and components.</summary>
 public sealed class GameObject
 {
+    /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = [];
@@ -23,12 +24,16 @@ public sealed class GameObject
         ActiveInHierarchy = true;
     }
 
+    /// <summary>The game context the object lives in.</summary>
     public GameContext Context { get; }
 
+    /// <summary>The object's transform.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The scene the object belongs to, or null while detached.</summary>
     public Scene? Scene { get; private set; }
 
+    /// <summary>The object's name; finding by name reads it.</summary>
     public string Name
     {
         get => _name;
@@ -49,6 +54,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The object's tag; finding by tag reads it.</summary>
     public string Tag
     {
         get => _tag;
@@ -76,10 +82,13 @@ public sealed class GameObject
         set => _layer = Math.Clamp(value, 0, 31);
     }
 
+    /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>Whether the object and all its parents are active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
+    /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Requested for removal at the end of the frame.</summary>
@@ -88,10 +97,13 @@ public sealed class GameObject
     /// <summary>True while the object belongs to a loaded scene (not one still being built in the background).</summary>
     public bool IsLive => Scene is { IsLive: true } && !IsDestroyed;
 
+    /// <summary>The object's components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Whether the object carries this tag.</summary>
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Activates or deactivates the object and, through the hierarchy, its children.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
@@ -103,6 +115,7 @@ public sealed class GameObject
         UpdateActiveInHierarchy();
     }
 
+    /// <summary>Adds a component of type <typeparamref name="T"/>; its Awake runs at once in a live scene.</summary>
     public T AddComponent<T>()
         where T : Component, new()
     {
@@ -118,10 +131,11 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         _hooks |= component.TypeInfo.Hooks;
-        Context.OnComponentAdded(component);
+        Context.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -136,6 +150,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/>.</summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -143,6 +158,7 @@ public sealed class GameObject
         return component is not null;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the object's components of type <typeparamref name="T"/>.</summary>
     public void GetComponents<T>(List<T> results)
         where T : class
     {
@@ -156,6 +172,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or below it, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -182,6 +199,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the components of type <typeparamref name="T"/> on the object and below it.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
@@ -189,6 +207,7 @@ public sealed class GameObject
         CollectInChildren(results, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or above it, or null.</summary>
     public T? GetComponentInParent<T>()
         where T : class
     {
@@ -283,7 +302,7 @@ public sealed class GameObject
 
         if (wasLive != nowLive)
         {
-            Context.OnLiveChanged(this, nowLive);
+            Context.Lifecycle.OnLiveChanged(this, nowLive);
         }
     }
 
@@ -303,7 +322,7 @@ public sealed class GameObject
         {
             for (var i = 0; i < _components.Count; i++)
             {
-                Context.RefreshComponent(_components[i]);
+                Context.Lifecycle.RefreshComponent(_components[i]);
             }
         }
 
@@ -336,5 +355,6 @@ public sealed class GameObject
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => _name;
 }

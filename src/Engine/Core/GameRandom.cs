@@ -9,10 +9,13 @@ public sealed class GameRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>A stream seeded with <paramref name="seed"/>.</summary>
     public GameRandom(int seed) => Reseed(seed);
 
+    /// <summary>The seed the stream was last started from.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>Restarts the stream from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {
         Seed = seed;
@@ -27,6 +30,7 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

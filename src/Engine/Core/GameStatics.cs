@@ -9,6 +9,7 @@ public static class GameStatics
     private static readonly List<Action> Resets = [];
     private static readonly Lock Gate = new();
 
+    /// <summary>Registers an operation that returns a set of process-wide values to their start values.</summary>
     public static void Register(Action reset)
     {
         lock (Gate)
@@ -20,6 +21,7 @@ public static class GameStatics
         }
     }
 
+    /// <summary>How many reset operations are registered.</summary>
     public static int Count
     {
         get
@@ -31,6 +33,7 @@ public static class GameStatics
         }
     }
 
+    /// <summary>Runs every registered reset operation.</summary>
     public static void ResetAll()
     {
         Action[] resets;

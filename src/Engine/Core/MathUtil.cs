@@ -8,15 +8,19 @@ namespace PatrolCity.Engine;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The vector every caller tests for "no point" by its infinite length.</summary>
     public static readonly Vector3 NoPoint = new(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
+    /// <summary>A rotation from Euler degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
 
+    /// <summary>A rotation from Euler degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360), such that <see cref="Euler(Vector3)"/> gives the rotation back.</summary>
@@ -43,6 +47,7 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>The angle folded into 0 to 360 degrees.</summary>
     public static float Wrap360(float degrees)
     {
         var d = degrees % 360f;
@@ -61,13 +66,17 @@ public static class MathUtil
         return d > 180f ? d - 360f : d;
     }
 
+    /// <summary>The value clamped to 0 to 1.</summary>
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary>Linear blend from <paramref name="a"/> to <paramref name="b"/> with <paramref name="t"/> clamped to 0 to 1.</summary>
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
+    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
 
+    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDistance"/>.</summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;
@@ -103,6 +112,7 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>A rotation looking along <paramref name="forward"/> with Y up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Angle in degrees between two rotations.</summary>
@@ -110,5 +120,37 @@ public static class MathUtil
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>
+    /// The shortest rotation that turns direction <paramref name="from"/> onto direction <paramref name="to"/> (neither
+    /// need be unit length). Opposite directions turn half a circle about an axis square to <paramref name="from"/>;
+    /// a zero direction gives the identity.
+    /// </summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var lf = from.Length();
+        var lt = to.Length();
+        if (lf < 1e-8f || lt < 1e-8f || !float.IsFinite(lf + lt))
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = from / lf;
+        var b = to / lt;
+        var dot = Vector3.Dot(a, b);
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, a);
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, a);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 }

@@ -19,5 +19,6 @@ public sealed class Routine
 
     internal bool RealTime { get; set; }
 
+    /// <summary>Whether the routine has steps left to run.</summary>
     public bool IsRunning { get; internal set; } = true;
 }

@@ -12,12 +12,16 @@ public sealed class Scene
         IsLive = live;
     }
 
+    /// <summary>The scene's build index.</summary>
     public int Index { get; }
 
+    /// <summary>The scene's name.</summary>
     public string Name { get; }
 
+    /// <summary>Whether the scene is the loaded one (a background load builds it detached).</summary>
     public bool IsLive { get; internal set; }
 
+    /// <summary>The scene's top-level objects.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal List<GameObject> Roots => _roots;
@@ -50,5 +54,6 @@ public sealed class Scene
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Index}:{Name}";
 }

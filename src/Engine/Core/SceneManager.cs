@@ -22,20 +22,25 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been swapped in and its objects have had their early set-up.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>The loaded scene.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>The index of the loaded scene.</summary>
     public int ActiveSceneIndex => Active.Index;
 
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public Scene Persistent { get; }
 
+    /// <summary>How many scene loads have completed.</summary>
     public int LoadCount { get; private set; }
 
     /// <summary>Where newly created root objects go: the scene being built, else the active scene.</summary>
     internal Scene CreationTarget => _buildTarget ?? Active;
 
+    /// <summary>Registers the builder of scene <paramref name="index"/>.</summary>
     public void Register(int index, string name, Action<Scene> build) => _builders[index] = (name, build);
 
+    /// <summary>Whether a builder is registered for <paramref name="index"/>.</summary>
     public bool IsRegistered(int index) => _builders.ContainsKey(index);
 
     /// <summary>Loads the scene at the end of this frame; loading the current index reloads it fresh.</summary>
@@ -50,6 +55,7 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Builds scene <paramref name="index"/> in the background, detached and inactive; swaps it in when allowed.</summary>
     public SceneLoadOperation LoadSceneAsync(int index)
     {
         Require(index);
@@ -62,6 +68,7 @@ public sealed class SceneManager
         return _pendingAsync;
     }
 
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
@@ -142,10 +149,10 @@ public sealed class SceneManager
     private void SwapIn(Scene next)
     {
         var old = Active;
-        _context.UnloadScene(old);
+        _context.Lifecycle.UnloadScene(old);
         Active = next;
         LoadCount++;
-        _context.ActivateScene(next);
+        _context.Lifecycle.ActivateScene(next);
         SceneLoaded?.Invoke(next);
         _context.NotifySceneLoaded(next);
     }

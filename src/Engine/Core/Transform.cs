@@ -19,19 +19,25 @@ public sealed class Transform
 
     internal Transform(GameObject go) => GameObject = go;
 
+    /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
 
     /// <summary>Bumped whenever this transform's world pose changes, so caches can tell.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The parent transform, or null at the top of a scene.</summary>
     public Transform? Parent => _parent;
 
+    /// <summary>How many children the transform has.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The topmost transform above this one.</summary>
     public Transform Root => _parent is null ? this : _parent.Root;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -42,6 +48,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -52,6 +59,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -62,18 +70,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Rotation relative to the parent, in Euler degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
+    /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
         set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
         get
@@ -85,12 +96,14 @@ public sealed class Transform
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
+    /// <summary>Rotation in the world, in Euler degrees.</summary>
     public Vector3 EulerAngles
     {
         get => MathUtil.ToEuler(Rotation);
         set => Rotation = MathUtil.Euler(value);
     }
 
+    /// <summary>Scale in the world, ignoring any shear.</summary>
     public Vector3 LossyScale
     {
         get
@@ -105,12 +118,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The transform's +Z axis in the world.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The transform's +X axis in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The transform's +Y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The matrix from local to world space.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
@@ -120,16 +137,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The matrix from world to local space.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
+    /// <summary>A world direction in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         if (_parent is null)
@@ -144,13 +167,16 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>Moves the transform by a world offset.</summary>
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Rotates by Euler degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathUtil.Euler(eulerDegrees);
 
+    /// <summary>Turns +Z towards <paramref name="target"/> with Y up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
+    /// <summary>Turns +Z towards <paramref name="target"/> with <paramref name="up"/> up.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         var dir = target - Position;
@@ -220,6 +246,7 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Whether this transform is <paramref name="other"/> or below it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)
@@ -233,8 +260,10 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>The index among the parent's children (or the scene's roots).</summary>
     public int SiblingIndex => _parent is null ? GameObject.Scene?.RootIndexOf(GameObject) ?? 0 : _parent._children.IndexOf(this);
 
+    /// <summary>Re-parents the transform, keeping its world pose unless <paramref name="worldPositionStays"/> is false.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(parent, _parent))

@@ -5,18 +5,25 @@ namespace PatrolCity.Engine.Input;
 /// <summary>One physical control an action listens to: a key, a mouse button or a gamepad button.</summary>
 public readonly record struct InputBinding(BindingKind Kind, int Code)
 {
+    /// <summary>A binding to a keyboard key.</summary>
     public static InputBinding Of(Key key) => new(BindingKind.Key, (int)key);
 
+    /// <summary>A binding to a mouse button.</summary>
     public static InputBinding Of(MouseButton button) => new(BindingKind.Mouse, (int)button);
 
+    /// <summary>A binding to a gamepad button.</summary>
     public static InputBinding Of(GamepadButton button) => new(BindingKind.Gamepad, (int)button);
 
+    /// <summary>A binding to a keyboard key.</summary>
     public static implicit operator InputBinding(Key key) => Of(key);
 
+    /// <summary>A binding to a gamepad button.</summary>
     public static implicit operator InputBinding(GamepadButton button) => Of(button);
 
+    /// <summary>A binding to a mouse button.</summary>
     public static implicit operator InputBinding(MouseButton button) => Of(button);
 
+    /// <summary>Whether the binding is a key or a mouse button (shown on desktop prompts).</summary>
     public bool IsKeyboardOrMouse => Kind is BindingKind.Key or BindingKind.Mouse;
 
     /// <summary>What a button hint shows: "E", "Space", "LMB", "A".</summary>

@@ -25,6 +25,7 @@ public sealed class InputBindings
     /// <summary>Action names in the order they were defined.</summary>
     public IReadOnlyList<string> Actions => _order;
 
+    /// <summary>The names of the defined axes.</summary>
     public IReadOnlyCollection<string> Axes => _axes.Keys;
 
     /// <summary>A table with the engine's standard actions and their default keys (<see cref="StandardActions"/>).</summary>
@@ -35,6 +36,7 @@ public sealed class InputBindings
         return b;
     }
 
+    /// <summary>Whether an action of this name is defined.</summary>
     public bool IsDefined(string action) => _actions.ContainsKey(action);
 
     /// <summary>
@@ -92,6 +94,7 @@ public sealed class InputBindings
     /// <summary>The bindings that press <paramref name="action"/> now (empty for an unknown action).</summary>
     public IReadOnlyList<InputBinding> GetBindings(string action) => _actions.TryGetValue(action, out var e) ? e.Current : [];
 
+    /// <summary>The action's default bindings, or none for an unknown action.</summary>
     public IReadOnlyList<InputBinding> GetDefaults(string action) => _actions.TryGetValue(action, out var e) ? e.Defaults : [];
 
     /// <summary>Replaces every binding of an action (an empty list unbinds it).</summary>
@@ -125,8 +128,10 @@ public sealed class InputBindings
         OnChanged();
     }
 
+    /// <summary>Adds a binding to an action after its current ones.</summary>
     public void AddBinding(string action, InputBinding binding) => Rebind(action, int.MaxValue, binding);
 
+    /// <summary>Removes one binding from an action.</summary>
     public void RemoveBinding(string action, InputBinding binding)
     {
         var e = Require(action);
@@ -138,6 +143,7 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>Restores an action's default bindings.</summary>
     public void ResetToDefaults(string action)
     {
         var e = Require(action);
@@ -145,6 +151,7 @@ public sealed class InputBindings
         OnChanged();
     }
 
+    /// <summary>Restores every action's default bindings.</summary>
     public void ResetAllToDefaults()
     {
         foreach (var e in _actions.Values)

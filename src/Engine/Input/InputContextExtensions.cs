@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.Input;
 
+/// <summary>Shortcuts from a context or component to its input system.</summary>
 public static class InputContextExtensions
 {
     /// <summary>The registered input system; a clear error when the composition root forgot it.</summary>

@@ -50,6 +50,7 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
     private int _bindingsVersion = -1;
     private bool _sourceFailed;
 
+    /// <summary>An input system reading <paramref name="source"/> once a frame, mapping pointers through <paramref name="screen"/>.</summary>
     public InputSystem(GameContext context, IInputSource source, Screen screen, InputBindings? bindings = null)
     {
         _context = context;
@@ -58,10 +59,13 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
         Bindings = bindings ?? InputBindings.CreateDefault();
     }
 
+    /// <summary>Where input comes from; the test host swaps in a scripted source.</summary>
     public IInputSource Source { get; set; }
 
+    /// <summary>The named actions and axes and what they are bound to.</summary>
     public InputBindings Bindings { get; }
 
+    /// <summary>The screen pointer positions are mapped to.</summary>
     public Screen Screen => _screen;
 
     /// <summary>How many frames have been sampled.</summary>
@@ -72,12 +76,14 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
     /// <summary>Fingers in this frame's list, including those that ended this frame.</summary>
     public int TouchCount => _touchCount;
 
+    /// <summary>This frame's touches; the mouse acts as touch 0.</summary>
     public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
 
     /// <summary>The touch at list position <paramref name="index"/>; out of range gives an empty cancelled touch.</summary>
     public Touch GetTouch(int index) =>
         (uint)index < (uint)_touchCount ? _touches[index] : new Touch(-1, Vector2.Zero, Vector2.Zero, TouchPhase.Canceled, Vector2.Zero);
 
+    /// <summary>Finds the touch of finger <paramref name="fingerId"/> this frame.</summary>
     public bool TryGetTouchById(int fingerId, out Touch touch)
     {
         for (var i = 0; i < _touchCount; i++)
@@ -95,19 +101,25 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
 
     // ---- mouse -------------------------------------------------------------------------------------------------
 
+    /// <summary>The mouse position in reference pixels.</summary>
     public Vector2 MousePosition => _mousePosition;
 
     /// <summary>Pixels moved since the previous frame (y up); the first delta after a cursor capture change is dropped.</summary>
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>Wheel notches turned this frame.</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>Whether the mouse is inside the window.</summary>
     public bool MouseOnScreen { get; private set; } = true;
 
+    /// <summary>Whether a mouse button is held.</summary>
     public bool GetMouseButton(MouseButton button) => _mouse.Held[(int)button];
 
+    /// <summary>Whether a mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(MouseButton button) => _mouse.Down(this, (int)button);
 
+    /// <summary>Whether a mouse button went up this frame.</summary>
     public bool GetMouseButtonUp(MouseButton button) => _mouse.Up(this, (int)button);
 
     /// <summary>Asks for the cursor to be hidden and locked (mouse look); applied at the start of the next frame.</summary>
@@ -120,16 +132,21 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
     /// <summary>What the device was last told.</summary>
     public bool CursorCaptureApplied => _captureApplied;
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
     public bool Focused { get; private set; } = true;
 
     // ---- keys --------------------------------------------------------------------------------------------------
 
+    /// <summary>Whether a key is held.</summary>
     public bool GetKey(Key key) => _keys.Held[(int)key];
 
+    /// <summary>Whether a key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keys.Down(this, (int)key);
 
+    /// <summary>Whether a key went up this frame.</summary>
     public bool GetKeyUp(Key key) => _keys.Up(this, (int)key);
 
+    /// <summary>Whether any key, mouse button or gamepad button is held.</summary>
     public bool AnyKey
     {
         get
@@ -147,6 +164,7 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
         }
     }
 
+    /// <summary>Whether any key went down this frame.</summary>
     public bool AnyKeyDown => TryGetKeyDown(out _);
 
     /// <summary>The first key that went down this frame (a settings screen's "press a key"); side-specific keys win over Shift/Ctrl/Alt.</summary>
@@ -173,12 +191,16 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
 
     // ---- gamepad -----------------------------------------------------------------------------------------------
 
+    /// <summary>Whether a gamepad is connected.</summary>
     public bool IsGamepadConnected { get; private set; }
 
+    /// <summary>Whether a gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => _pad.Held[(int)button];
 
+    /// <summary>Whether a gamepad button went down this frame.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => _pad.Down(this, (int)button);
 
+    /// <summary>Whether a gamepad button went up this frame.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => _pad.Up(this, (int)button);
 
     /// <summary>Stick axes -1..1 (up and right positive) with the dead zone applied; triggers 0..1.</summary>
@@ -193,8 +215,10 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
     /// <summary>True while any binding of the action (or an on-screen control holding it) is held.</summary>
     public bool GetButton(string action) => _actions.TryGetValue(action, out var a) && a.Held;
 
+    /// <summary>Whether a binding of the action went down this frame (this fixed step, inside one).</summary>
     public bool GetButtonDown(string action) => _actions.TryGetValue(action, out var a) && (InFixedStep ? a.DownFixed : a.Down);
 
+    /// <summary>Whether a binding of the action went up this frame (this fixed step, inside one).</summary>
     public bool GetButtonUp(string action) => _actions.TryGetValue(action, out var a) && (InFixedStep ? a.UpFixed : a.Up);
 
     /// <summary>An axis defined in the binding table (e.g. <see cref="StandardActions.Horizontal"/>), -1..1; unknown axes read 0.</summary>
@@ -236,6 +260,7 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
 
     // ---- the frame ---------------------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void OnFrameStart()
     {
         if (_captureRequested != _captureApplied)
@@ -424,12 +449,15 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
         SampleMouseTouch(hadRealTouches);
     }
 
-    /// <summary>Without real fingers the mouse's left button is finger 0: down = began, moving = moved, still = stationary, up = ended.</summary>
+    /// <summary>
+    /// Without real fingers the mouse's left button is finger 0: down = began, moving = moved, still = stationary, up = ended.
+    /// While the pointer is captured there is no pointer on screen, so the mouse is no finger (its clicks are the game's).
+    /// </summary>
     private void SampleMouseTouch(bool realTouchesPresent)
     {
         const int left = (int)MouseButton.Left;
         var pos = _mousePosition;
-        if (realTouchesPresent || !Focused)
+        if (realTouchesPresent || !Focused || _captureApplied)
         {
             if (_mouseTouchActive)
             {

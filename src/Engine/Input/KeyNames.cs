@@ -115,6 +115,7 @@ public static class KeyNames
         _ => "?",
     };
 
+    /// <summary>The name shown on a prompt for a mouse button.</summary>
     public static string Display(MouseButton button) => button switch
     {
         MouseButton.Left => "LMB",
@@ -123,6 +124,7 @@ public static class KeyNames
         _ => "?",
     };
 
+    /// <summary>The name shown on a prompt for a gamepad button.</summary>
     public static string Display(GamepadButton button) => button switch
     {
         GamepadButton.South => "A",
@@ -145,6 +147,7 @@ public static class KeyNames
         _ => "?",
     };
 
+    /// <summary>The name shown on a prompt for a binding.</summary>
     public static string Display(InputBinding binding) => binding.Kind switch
     {
         BindingKind.Key => Display((Key)binding.Code),

@@ -31,11 +31,13 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Steps still waiting to be sampled.</summary>
     public int PendingFrames => _steps.Count;
 
+    /// <summary>Whether every scripted step has been played.</summary>
     public bool IsIdle => _steps.Count == 0;
 
     /// <summary>What the input system last asked for.</summary>
     public bool CursorCaptured { get; private set; }
 
+    /// <summary>The mouse position after the steps played so far.</summary>
     public Vector2 MousePosition => _mouse;
 
     /// <summary>Moves the write position <paramref name="frames"/> steps later: what follows happens that many frames after.</summary>
@@ -47,37 +49,52 @@ public sealed class ScriptedInputSource : IInputSource
 
     // ---- single events -----------------------------------------------------------------------------------------
 
+    /// <summary>Holds a key down from the next frame.</summary>
     public ScriptedInputSource KeyDown(Key key) => Add(new Op(OpKind.KeyDown, Key: key));
 
+    /// <summary>Releases a key on the next frame.</summary>
     public ScriptedInputSource KeyUp(Key key) => Add(new Op(OpKind.KeyUp, Key: key));
 
+    /// <summary>Moves the mouse.</summary>
     public ScriptedInputSource MouseMove(Vector2 position) => Add(new Op(OpKind.MouseMove, Position: position));
 
     /// <summary>Moves the pointer by a raw delta (as a captured mouse reports it), without needing a position.</summary>
     public ScriptedInputSource MouseMoveBy(Vector2 delta) => Add(new Op(OpKind.MouseDelta, Position: delta));
 
+    /// <summary>Presses a mouse button.</summary>
     public ScriptedInputSource MouseDown(MouseButton button = MouseButton.Left) => Add(new Op(OpKind.MouseDown, Button: button));
 
+    /// <summary>Moves the mouse, then presses a button.</summary>
     public ScriptedInputSource MouseDown(Vector2 position, MouseButton button = MouseButton.Left) => MouseMove(position).MouseDown(button);
 
+    /// <summary>Releases a mouse button.</summary>
     public ScriptedInputSource MouseUp(MouseButton button = MouseButton.Left) => Add(new Op(OpKind.MouseUp, Button: button));
 
+    /// <summary>Moves the mouse, then releases a button.</summary>
     public ScriptedInputSource MouseUp(Vector2 position, MouseButton button = MouseButton.Left) => MouseMove(position).MouseUp(button);
 
+    /// <summary>Turns the wheel by <paramref name="notches"/>.</summary>
     public ScriptedInputSource Wheel(float notches) => Add(new Op(OpKind.Wheel, Value: notches));
 
+    /// <summary>Puts a finger down.</summary>
     public ScriptedInputSource TouchDown(int fingerId, Vector2 position) => Add(new Op(OpKind.TouchDown, Id: fingerId, Position: position));
 
+    /// <summary>Moves a finger that is down.</summary>
     public ScriptedInputSource TouchMove(int fingerId, Vector2 position) => Add(new Op(OpKind.TouchMove, Id: fingerId, Position: position));
 
+    /// <summary>Lifts a finger.</summary>
     public ScriptedInputSource TouchUp(int fingerId) => Add(new Op(OpKind.TouchUp, Id: fingerId));
 
+    /// <summary>Connects or disconnects the gamepad.</summary>
     public ScriptedInputSource GamepadConnected(bool connected = true) => Add(new Op(OpKind.PadConnect, Value: connected ? 1f : 0f));
 
+    /// <summary>Holds a gamepad button down.</summary>
     public ScriptedInputSource GamepadButtonDown(GamepadButton button) => Add(new Op(OpKind.PadDown, Pad: button));
 
+    /// <summary>Releases a gamepad button.</summary>
     public ScriptedInputSource GamepadButtonUp(GamepadButton button) => Add(new Op(OpKind.PadUp, Pad: button));
 
+    /// <summary>Sets a gamepad axis.</summary>
     public ScriptedInputSource GamepadAxis(GamepadAxis axis, float value) => Add(new Op(OpKind.PadAxis, Axis: axis, Value: value));
 
     /// <summary>Window focus; losing it cancels touches and releases everything.</summary>
@@ -112,6 +129,7 @@ public sealed class ScriptedInputSource : IInputSource
         return NextFrame();
     }
 
+    /// <summary>Presses a gamepad button for one frame, then releases it.</summary>
     public ScriptedInputSource PressGamepadButton(GamepadButton button)
     {
         GamepadButtonDown(button);
@@ -161,8 +179,10 @@ public sealed class ScriptedInputSource : IInputSource
 
     // ---- the device --------------------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void SetCursorCaptured(bool captured) => CursorCaptured = captured;
 
+    /// <inheritdoc/>
     public void Sample(InputSnapshot snapshot)
     {
         _keysPressed.Clear();

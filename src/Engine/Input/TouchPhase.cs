@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.Input;
 
+/// <summary>Where a touch is in its life.</summary>
 public enum TouchPhase
 {
     /// <summary>The finger touched the screen this frame.</summary>

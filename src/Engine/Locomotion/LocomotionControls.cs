@@ -12,6 +12,7 @@ public static class LocomotionControls
     /// <summary>A stick or joystick pushed at least this far runs.</summary>
     public const float RunPush = 0.9f;
 
+    /// <summary>Reads movement from the keys, the gamepad and the on-screen joystick, whichever is strongest.</summary>
     public static LocomotionInput Read(InputSystem input, OnScreenJoystick? joystick)
     {
         var keys = new Vector2(input.GetAxis(StandardActions.Horizontal), input.GetAxis(StandardActions.Vertical));

@@ -8,5 +8,6 @@ namespace PatrolCity.Engine.Locomotion;
 /// </summary>
 public readonly record struct LocomotionInput(Vector2 Move, bool Run, bool Jump)
 {
+    /// <summary>No movement.</summary>
     public static LocomotionInput None => default;
 }

@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.Locomotion;
 
+/// <summary>What the on-foot controller is doing.</summary>
 public enum LocomotionState
 {
     /// <summary>Standing or walking on the ground.</summary>

@@ -12,6 +12,7 @@ public static class OnScreenControls
 {
     static OnScreenControls() => GameStatics.Register(Reset);
 
+    /// <summary>Whether a touch screen has been used, so the on-screen controls show.</summary>
     public static bool TouchSeen { get; private set; }
 
     /// <summary>Looks at this frame's input for a real finger (the mouse stands in as finger 0 only while its button is held).</summary>
@@ -40,5 +41,6 @@ public static class OnScreenControls
         CarSettings.UseMobileControls = true;
     }
 
+    /// <summary>Forgets that a touch screen was seen.</summary>
     public static void Reset() => TouchSeen = false;
 }

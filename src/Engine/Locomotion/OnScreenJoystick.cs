@@ -21,8 +21,10 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     /// <summary>Shown even before any touch (a settings choice, or tests).</summary>
     public bool AlwaysShow { get; set; }
 
+    /// <summary>The stick's deflection, -1 to 1 on each axis.</summary>
     public Vector2 Value { get; private set; }
 
+    /// <summary>Whether a pointer holds the stick.</summary>
     public bool IsHeld => _pointer >= 0;
 
     /// <summary>A ring and knob at the bottom-left of <paramref name="canvas"/>.</summary>
@@ -42,6 +44,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         return stick;
     }
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (_pointer >= 0)
@@ -53,6 +56,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         Follow(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.PointerId == _pointer)
@@ -61,6 +65,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         }
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.PointerId == _pointer)
@@ -69,8 +74,10 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Release();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         _input ??= Context.GetSystem<InputSystem>();

@@ -71,6 +71,7 @@ public sealed class ThirdPersonCamera : Component
     /// <summary>Jumps to its place at once (after a teleport), ignoring the easing.</summary>
     public void Snap() => _share = -1f;
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var target = Target;

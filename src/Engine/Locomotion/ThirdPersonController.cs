@@ -30,10 +30,13 @@ public sealed class ThirdPersonController : Component
     private InputSystem? _devices;
     private int _joystickSearch;
 
+    /// <summary>Walking speed in metres a second.</summary>
     public float WalkSpeed { get; set; } = 1.8f;
 
+    /// <summary>Running speed in metres a second.</summary>
     public float RunSpeed { get; set; } = 6f;
 
+    /// <summary>Swimming speed in metres a second.</summary>
     public float SwimSpeed { get; set; } = 1.6f;
 
     /// <summary>Upward speed at take-off, m/s (about a metre high).</summary>
@@ -45,8 +48,10 @@ public sealed class ThirdPersonController : Component
     /// <summary>How fast the walker reaches its speed on the ground, m/s².</summary>
     public float GroundAcceleration { get; set; } = 28f;
 
+    /// <summary>How fast the speed changes in the air, metres a second squared.</summary>
     public float AirAcceleration { get; set; } = 5f;
 
+    /// <summary>How fast the speed changes in water, metres a second squared.</summary>
     public float WaterAcceleration { get; set; } = 5f;
 
     /// <summary>Degrees per second the body turns toward its motion.</summary>
@@ -82,16 +87,22 @@ public sealed class ThirdPersonController : Component
     /// <summary>Reads the player's controls (false for a walker the game moves itself).</summary>
     public bool ReadsPlayerInput { get; set; } = true;
 
+    /// <summary>Animator float set to the forward speed.</summary>
     public string ForwardParameter { get; set; } = "Forward";
 
+    /// <summary>Animator trigger set on a jump.</summary>
     public string JumpParameter { get; set; } = "Jump";
 
+    /// <summary>Animator bool set while swimming.</summary>
     public string SwimParameter { get; set; } = "Swimming";
 
+    /// <summary>What the controller is doing.</summary>
     public LocomotionState State => _state;
 
+    /// <summary>Whether the character stands on the ground.</summary>
     public bool IsGrounded => _state == LocomotionState.Grounded;
 
+    /// <summary>Whether the character is in water.</summary>
     public bool IsSwimming => _state == LocomotionState.Swimming;
 
     /// <summary>Running: faster than a walk.</summary>
@@ -106,6 +117,7 @@ public sealed class ThirdPersonController : Component
     /// <summary>The controls as read this frame.</summary>
     public LocomotionInput Input => _input;
 
+    /// <summary>The character body it moves, once awake.</summary>
     public CharacterController? Character => _character;
 
     /// <summary>A sudden push (a ramp flinging a swimmer out, a blast), as a change of velocity.</summary>
@@ -128,12 +140,14 @@ public sealed class ThirdPersonController : Component
         _state = LocomotionState.Airborne;
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _character = GetComponent<CharacterController>() ?? GameObject.AddComponent<CharacterController>();
         _animator = GetComponent<Animator>();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _horizontal = Vector3.Zero;
@@ -141,6 +155,7 @@ public sealed class ThirdPersonController : Component
         _state = LocomotionState.Airborne;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _input = LocomotionInput.None;
@@ -151,6 +166,7 @@ public sealed class ThirdPersonController : Component
         SetAnimator();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         var character = _character;

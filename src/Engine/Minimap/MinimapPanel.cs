@@ -15,6 +15,7 @@ public sealed class MinimapPanel : Component
 {
     private MinimapRegistry? _registry;
 
+    /// <summary>The camera that draws the radar picture.</summary>
     public Camera? RadarCamera { get; set; }
 
     /// <summary>The image showing the radar's render texture; icons are placed over its rectangle.</summary>
@@ -94,14 +95,17 @@ public sealed class MinimapPanel : Component
         return true;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _registry = MinimapRegistry.Of(Context);
         _registry.Attach(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => _registry?.Detach(this);
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var registry = _registry;

@@ -44,7 +44,7 @@ public sealed class MinimapRegistry
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(iconTemplate);
-        var copy = Copy(iconTemplate, owner.Name);
+        var copy = Copy(iconTemplate, owner);
         var record = new MapObject(copy, owner);
         _objects.Add(record);
         return record;
@@ -114,10 +114,12 @@ public sealed class MinimapRegistry
         }
     }
 
-    private Image Copy(Image template, string ownerName)
+    private Image Copy(Image template, GameObject owner)
     {
-        var parent = Panel?.IconLayer ?? Holder().Transform;
-        var go = _context.CreateObject("Icon " + ownerName, parent);
+        // A scene being built registers its markers while the old scene's panel is still up: a copy made under that
+        // panel would go with it, so it waits in the holder for the new scene's panel.
+        var parent = Panel?.IconLayer is { } layer && SameScene(Panel.GameObject, owner) ? layer : Holder().Transform;
+        var go = _context.CreateObject("Icon " + owner.Name, parent);
         var rect = go.Layout();
         var source = template.GameObject.GetComponent<RectTransform>();
         rect.Place(UiAnchor.Center, UiAnchor.Center, Vector2.Zero, source?.SizeDelta ?? new Vector2(24f, 24f));
@@ -141,13 +143,21 @@ public sealed class MinimapRegistry
         return image;
     }
 
+    private bool SameScene(GameObject panel, GameObject owner)
+    {
+        var ownerScene = owner.Transform.Root.GameObject.Scene;
+        return ReferenceEquals(ownerScene, panel.Transform.Root.GameObject.Scene) || ReferenceEquals(ownerScene, _context.Scenes.Persistent);
+    }
+
     private GameObject Holder()
     {
-        // Copies made before any panel exists wait here, hidden, until one starts.
+        // Copies made before any panel exists wait here, hidden, until one starts. It outlives scene loads: a scene
+        // being built registers its markers before its panel is enabled, while the old scene is still up.
         if (_holder is null || _holder.IsDestroyed)
         {
             _holder = _context.CreateObject("Minimap icons (no panel)");
             _holder.SetActive(false);
+            _context.Scenes.DontDestroyOnLoad(_holder);
         }
 
         return _holder;

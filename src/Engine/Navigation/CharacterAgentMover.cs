@@ -11,8 +11,10 @@ namespace PatrolCity.Engine.Navigation;
 /// </summary>
 public sealed class CharacterAgentMover : IAgentMover
 {
+    /// <summary>The shared mover.</summary>
     public static readonly CharacterAgentMover Instance = new();
 
+    /// <inheritdoc/>
     public Vector3 Move(NavMeshAgent agent, Vector3 from, Vector3 to)
     {
         ArgumentNullException.ThrowIfNull(agent);

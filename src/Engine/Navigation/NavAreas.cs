@@ -20,8 +20,11 @@ public static class NavAreas
     /// <summary>Every area.</summary>
     public const int AllAreas = -1;
 
+    /// <summary>Mask of the default walkable area.</summary>
     public const int WalkableMask = 1 << Walkable;
+    /// <summary>Mask of the road area.</summary>
     public const int RoadMask = 1 << Road;
+    /// <summary>Mask of the crossing area.</summary>
     public const int CrossingMask = 1 << Crossing;
 
     /// <summary>What a pedestrian agent may stand on.</summary>
@@ -30,7 +33,9 @@ public static class NavAreas
     /// <summary>What a car agent may drive on.</summary>
     public const int VehicleMask = RoadMask | CrossingMask;
 
+    /// <summary>The mask of one area type.</summary>
     public static int MaskOf(int area) => 1 << area;
 
+    /// <summary>Whether the mask allows the area type.</summary>
     public static bool Allows(int areaMask, int area) => (areaMask & (1 << area)) != 0;
 }

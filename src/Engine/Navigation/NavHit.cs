@@ -5,6 +5,7 @@ namespace PatrolCity.Engine.Navigation;
 /// <summary>The nearest point found on the walkable-area mesh.</summary>
 public readonly struct NavHit
 {
+    /// <summary>A hit at <paramref name="position"/> on polygon <paramref name="polygon"/>.</summary>
     public NavHit(Vector3 position, float distance, int polygon, int area)
     {
         Position = position;
@@ -13,6 +14,7 @@ public readonly struct NavHit
         Area = area;
     }
 
+    /// <summary>The nearest walkable point.</summary>
     public Vector3 Position { get; }
 
     /// <summary>3D distance from the queried point.</summary>
@@ -21,5 +23,6 @@ public readonly struct NavHit
     /// <summary>Index of the polygon the point lies on.</summary>
     public int Polygon { get; }
 
+    /// <summary>The area type of the polygon hit.</summary>
     public int Area { get; }
 }

@@ -55,10 +55,13 @@ public sealed partial class NavMesh
         BoundsMax = areas.Length > 0 ? max : Vector3.Zero;
     }
 
+    /// <summary>How many polygons the mesh has.</summary>
     public int PolygonCount => _areas.Length;
 
+    /// <summary>The lower corner of the mesh's bounds.</summary>
     public Vector3 BoundsMin { get; }
 
+    /// <summary>The upper corner of the mesh's bounds.</summary>
     public Vector3 BoundsMax { get; }
 
     /// <summary>Side of a spatial-index cell in metres.</summary>
@@ -67,10 +70,13 @@ public sealed partial class NavMesh
     /// <summary>True when <paramref name="point"/> is the no-point answer (or otherwise not a finite point).</summary>
     public static bool IsNoPoint(Vector3 point) => !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z);
 
+    /// <summary>The area type of a polygon.</summary>
     public int GetAreaType(int polygon) => _areas[CheckPolygon(polygon)];
 
+    /// <summary>How many corners a polygon has.</summary>
     public int GetVertexCount(int polygon) => _polyStart[CheckPolygon(polygon) + 1] - _polyStart[polygon];
 
+    /// <summary>Corner <paramref name="index"/> of a polygon.</summary>
     public Vector3 GetVertex(int polygon, int index)
     {
         var count = GetVertexCount(polygon);
@@ -85,6 +91,7 @@ public sealed partial class NavMesh
     /// <summary>Number of portals out of <paramref name="polygon"/> (one per neighbour sharing a stretch of edge).</summary>
     public int GetNeighborCount(int polygon) => _linkStart[CheckPolygon(polygon) + 1] - _linkStart[polygon];
 
+    /// <summary>The polygon across edge <paramref name="index"/>, or -1 at the mesh's border.</summary>
     public int GetNeighbor(int polygon, int index)
     {
         var count = GetNeighborCount(polygon);

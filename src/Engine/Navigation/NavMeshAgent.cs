@@ -49,6 +49,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Slow down on the approach so the agent halts at the stopping point instead of overshooting speed.</summary>
     public bool AutoBraking { get; set; } = true;
 
+    /// <summary>Whether the agent turns to face where it goes.</summary>
     public bool UpdateRotation { get; set; } = true;
 
     /// <summary>Size of the agent for crowd spacing.</summary>
@@ -94,11 +95,13 @@ public sealed class NavMeshAgent : Component
     /// <summary>True while the agent stands attached to the walkable mesh (enabled and found the mesh where it is).</summary>
     public bool IsOnNavMesh => _poly >= 0 && IsActiveAndEnabled && _mesh is not null && ReferenceEquals(_mesh, _system?.Mesh);
 
+    /// <summary>Whether the agent has a path to follow.</summary>
     public bool HasPath => _hasPath;
 
     /// <summary>Planning is synchronous, so a path is never pending.</summary>
     public bool PathPending => false;
 
+    /// <summary>Whether the current path is complete, partial or missing.</summary>
     public NavPathStatus PathStatus => _hasPath ? _path.Status : NavPathStatus.Invalid;
 
     /// <summary>The current path's corners (start, turns, end). Do not keep: it is reused on the next plan.</summary>
@@ -195,6 +198,7 @@ public sealed class NavMeshAgent : Component
         return EnsureAttached();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         CharacterController = GetComponent<Physics.CharacterController>();
@@ -206,6 +210,7 @@ public sealed class NavMeshAgent : Component
         EnsureAttached();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _system?.Unregister(this);
@@ -218,6 +223,7 @@ public sealed class NavMeshAgent : Component
     }
 
     // PERF: runs for every agent every frame; allocation-free, no per-frame searches unless the agent is stuck.
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!EnsureAttached())
@@ -336,6 +342,7 @@ public sealed class NavMeshAgent : Component
         MoveBy(sep * dt, dt);
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => _system?.Unregister(this);
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

@@ -16,6 +16,7 @@ namespace PatrolCity.Engine.Navigation;
 /// </remarks>
 public sealed class NavMeshBuilder
 {
+    /// <summary>How close two corners must be to be welded.</summary>
     public const float DefaultTolerance = 0.05f;
 
     // Edges must run opposite within about 2.5° to count as one shared border.
@@ -31,6 +32,7 @@ public sealed class NavMeshBuilder
     /// <summary>Side of the spatial-index cells; 0 picks one from the polygon sizes.</summary>
     public float CellSize { get; set; }
 
+    /// <summary>How many polygons have been added.</summary>
     public int PolygonCount => _areas.Count;
 
     /// <summary>

@@ -10,8 +10,10 @@ public sealed class NavPath
 {
     private Vector3[] _corners = new Vector3[16];
 
+    /// <summary>Whether the path is complete, partial or invalid.</summary>
     public NavPathStatus Status { get; internal set; }
 
+    /// <summary>How many corners the path has.</summary>
     public int CornerCount { get; private set; }
 
     /// <summary>The corners, the first being the start and the last the end.</summary>
@@ -32,6 +34,7 @@ public sealed class NavPath
         }
     }
 
+    /// <summary>Corner <paramref name="index"/> of the path.</summary>
     public Vector3 GetCorner(int index)
     {
         if ((uint)index >= (uint)CornerCount)
@@ -42,6 +45,7 @@ public sealed class NavPath
         return _corners[index];
     }
 
+    /// <summary>Empties the path.</summary>
     public void Clear()
     {
         CornerCount = 0;

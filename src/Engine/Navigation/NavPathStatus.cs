@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.Navigation;
 
+/// <summary>Whether a path reaches its destination.</summary>
 public enum NavPathStatus
 {
     /// <summary>No path: the start or the goal is not on the mesh.</summary>

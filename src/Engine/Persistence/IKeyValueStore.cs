@@ -12,6 +12,7 @@ public interface IKeyValueStore
     /// <summary>The stored value, or 0 when the key has never been written.</summary>
     int GetInt(string key);
 
+    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     bool HasKey(string key);
 
     /// <summary>Stores the value; it is committed before this returns when the store is persistent.</summary>

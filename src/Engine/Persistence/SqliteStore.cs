@@ -34,11 +34,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     private SqliteStore(StoreOptions options) => _options = options;
 
+    /// <inheritdoc/>
     public event EventHandler? MessageChanged;
 
     /// <summary>True while every change is being written to the save file.</summary>
     public bool IsPersistent => _upsert is not null;
 
+    /// <inheritdoc/>
     public string? Message { get; private set; }
 
     /// <summary>The save file this store uses or would use; null when no folder could be found.</summary>
@@ -60,12 +62,16 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return store;
     }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue) => _entries.TryGetValue(key, out var entry) ? entry.Value : defaultValue;
 
+    /// <inheritdoc/>
     public int GetInt(string key) => GetInt(key, 0);
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (_entries.TryGetValue(key, out var entry))

@@ -3,8 +3,11 @@ namespace PatrolCity.Engine.Persistence;
 /// <summary>Where the save file lives on this machine.</summary>
 public static class StoreLocation
 {
+    /// <summary>The folder the game's data lives in, under the data home.</summary>
     public const string FolderName = "patrolcity";
+    /// <summary>The save file's name.</summary>
     public const string FileName = "save.db";
+    /// <summary>The name of the lock file that keeps a second copy of the game off the save.</summary>
     public const string LockFileName = "save.lock";
 
     /// <summary>

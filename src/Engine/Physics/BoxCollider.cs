@@ -7,6 +7,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>The box's size in local units.</summary>
     public Vector3 Size
     {
         get => _size;
@@ -20,5 +21,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    /// <inheritdoc/>
     protected override ShapeGeometry LocalGeometry => ShapeGeometry.Box(_size * 0.5f);
 }

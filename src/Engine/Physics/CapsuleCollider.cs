@@ -6,6 +6,7 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
 
+    /// <summary>The capsule's radius.</summary>
     public float Radius
     {
         get => _radius;
@@ -19,6 +20,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The capsule's height, end to end.</summary>
     public float Height
     {
         get => _height;
@@ -32,5 +34,6 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <inheritdoc/>
     protected override ShapeGeometry LocalGeometry => ShapeGeometry.Capsule(_radius, _height);
 }

@@ -36,8 +36,10 @@ public sealed class CharacterBody
         _wasKinematic = body.Motion == BodyMotion.Kinematic;
     }
 
+    /// <summary>The kinematic body that carries the capsule.</summary>
     public PhysicsBody Body { get; }
 
+    /// <summary>The capsule shape.</summary>
     public PhysicsShape Capsule { get; }
 
     /// <summary>Gap kept between the capsule and what it touches, so the next sweep does not start inside.</summary>
@@ -55,6 +57,7 @@ public sealed class CharacterBody
     /// <summary>Layers the capsule collides with.</summary>
     public int CollisionMask { get; set; } = PhysicsLayers.AllLayers;
 
+    /// <summary>Whether the last move ended on walkable ground.</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>What the last move touched.</summary>
@@ -63,6 +66,7 @@ public sealed class CharacterBody
     /// <summary>Where the body's origin is (or will be after the next step).</summary>
     public Vector3 Position => Body.Motion == BodyMotion.Kinematic ? _position : Body.Position;
 
+    /// <summary>The character's rotation.</summary>
     public Quaternion Rotation
     {
         get => Body.Motion == BodyMotion.Kinematic ? _rotation : Body.Rotation;

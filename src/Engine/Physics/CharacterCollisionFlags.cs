@@ -4,8 +4,12 @@ namespace PatrolCity.Engine.Physics;
 [Flags]
 public enum CharacterCollisionFlags
 {
+    /// <summary>Touched nothing.</summary>
     None = 0,
+    /// <summary>Touched something at the sides.</summary>
     Sides = 1,
+    /// <summary>Touched something above.</summary>
     Above = 2,
+    /// <summary>Touched something below.</summary>
     Below = 4,
 }

@@ -15,27 +15,37 @@ public sealed class CharacterController : Component
     private CapsuleCollider? _capsule;
     private CharacterBody? _character;
 
+    /// <summary>The capsule's radius.</summary>
     public float Radius { get; set; } = 0.3f;
 
+    /// <summary>The capsule's height.</summary>
     public float Height { get; set; } = 1.8f;
 
     /// <summary>Capsule centre from the object's origin (the feet by default).</summary>
     public Vector3 Center { get; set; } = new(0f, 0.9f, 0f);
 
+    /// <summary>The gap kept between the capsule and what it touches.</summary>
     public float SkinWidth { get; set; } = 0.02f;
 
+    /// <summary>The highest step the character climbs without jumping.</summary>
     public float StepOffset { get; set; } = 0.35f;
 
+    /// <summary>The steepest slope in degrees the character walks up.</summary>
     public float SlopeLimit { get; set; } = 50f;
 
+    /// <summary>How far down the character snaps to the ground when walking off a step.</summary>
     public float SnapDistance { get; set; } = 0.35f;
 
+    /// <summary>The layers the character collides with.</summary>
     public int CollisionMask { get; set; } = PhysicsLayers.AllLayers;
 
+    /// <summary>Whether the last move ended on the ground.</summary>
     public bool IsGrounded => _character?.IsGrounded ?? false;
 
+    /// <summary>Where the last move touched something.</summary>
     public CharacterCollisionFlags CollisionFlags => _character?.CollisionFlags ?? CharacterCollisionFlags.None;
 
+    /// <summary>The rigid body on the object, if any.</summary>
     public Rigidbody? Rigidbody => _rigidbody;
 
     /// <summary>Moves by <paramref name="motion"/> as far as the world allows (no gravity is added).</summary>
@@ -66,6 +76,7 @@ public sealed class CharacterController : Component
         return ch.CollisionFlags;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _rigidbody = GetComponent<Rigidbody>();
@@ -100,6 +111,7 @@ public sealed class CharacterController : Component
         _character = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (_rigidbody is not null)

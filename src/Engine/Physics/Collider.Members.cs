@@ -42,8 +42,10 @@ public abstract partial class Collider
     /// <summary>Size of the shape in the object's axes before the object's scale.</summary>
     protected abstract ShapeGeometry LocalGeometry { get; }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Register();
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Unregister();
 
     /// <summary>Subclasses call this when a size changes.</summary>

@@ -5,6 +5,7 @@ public abstract partial class Collider : Component
 {
     private bool _isTrigger;
 
+    /// <summary>Whether the collider is a trigger volume rather than a solid.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;

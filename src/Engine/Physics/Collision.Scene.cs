@@ -5,5 +5,6 @@ public sealed partial class Collision
     /// <summary>The other collider's rigid body, if it has one.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
+    /// <summary>The transform of the collider touched.</summary>
     public Transform Transform => Collider.Transform;
 }

@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public readonly struct CollisionEvent
 {
+    /// <summary>A contact between two shapes.</summary>
     public CollisionEvent(PhysicsShape shapeA, PhysicsShape shapeB, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         ShapeA = shapeA;
@@ -18,14 +19,19 @@ public readonly struct CollisionEvent
         RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>The first shape of the contact.</summary>
     public PhysicsShape ShapeA { get; }
 
+    /// <summary>The second shape of the contact.</summary>
     public PhysicsShape ShapeB { get; }
 
+    /// <summary>Where the shapes touched.</summary>
     public Vector3 Point { get; }
 
+    /// <summary>The contact normal, from A to B.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>The speed of B relative to A.</summary>
     public Vector3 RelativeVelocity { get; }
 
     /// <summary>The same contact seen from B.</summary>

@@ -7,6 +7,7 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public interface IPhysicsEventSink
 {
+    /// <summary>Two solid shapes started touching.</summary>
     void OnCollisionBegin(in CollisionEvent collision);
 
     /// <summary>A reported contact is over (the shapes parted, or one of them was removed or disabled).</summary>
@@ -21,5 +22,6 @@ public interface IPhysicsEventSink
     /// <summary>Every step after the enter step while the two still overlap.</summary>
     void OnTriggerStay(PhysicsShape trigger, PhysicsShape other);
 
+    /// <summary>A shape left a trigger, was removed or was deactivated.</summary>
     void OnTriggerExit(PhysicsShape trigger, PhysicsShape other);
 }

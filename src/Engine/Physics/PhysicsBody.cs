@@ -13,6 +13,7 @@ public sealed class PhysicsBody
     /// <summary>Per-step velocity loss for new bodies: light air drag, enough to settle spinning wrecks.</summary>
     public const float DefaultLinearDamping = 0.0005f;
 
+    /// <summary>The damping of spin a body gets unless set.</summary>
     public const float DefaultAngularDamping = 0.01f;
 
     private readonly List<PhysicsShape> _shapes = [];
@@ -32,15 +33,19 @@ public sealed class PhysicsBody
         SetMotion(motion);
     }
 
+    /// <summary>The world the body lives in.</summary>
     public PhysicsWorld World { get; }
 
+    /// <summary>The body's id, unique in its world.</summary>
     public int Id { get; }
 
+    /// <summary>The shapes attached to the body.</summary>
     public IReadOnlyList<PhysicsShape> Shapes => _shapes;
 
     /// <summary>Anything the owner wants to find again from the body.</summary>
     public object? UserData { get; set; }
 
+    /// <summary>Whether the body has been removed from its world.</summary>
     public bool IsRemoved { get; internal set; }
 
     /// <summary>The bare body of a city box (see <see cref="PhysicsWorld.AddStaticBox(Vector3, Vector3, Quaternion, int, object?)"/>).</summary>
@@ -57,6 +62,7 @@ public sealed class PhysicsBody
 
     internal Quaternion KinematicTargetRotation { get; set; }
 
+    /// <summary>Dynamic, kinematic or static.</summary>
     public BodyMotion Motion
     {
         get => Jitter.MotionType switch
@@ -97,30 +103,35 @@ public sealed class PhysicsBody
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => Jitter.AffectedByGravity;
         set => Jitter.AffectedByGravity = value;
     }
 
+    /// <summary>How fast the body's speed decays.</summary>
     public float LinearDamping
     {
         get => Jitter.Damping.linear;
         set => Jitter.Damping = (Math.Clamp(value, 0f, 1f), Jitter.Damping.angular);
     }
 
+    /// <summary>How fast the body's spin decays.</summary>
     public float AngularDamping
     {
         get => Jitter.Damping.angular;
         set => Jitter.Damping = (Jitter.Damping.linear, Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>The body's friction.</summary>
     public float Friction
     {
         get => Jitter.Friction;
         set => Jitter.Friction = value;
     }
 
+    /// <summary>The body's bounciness.</summary>
     public float Restitution
     {
         get => Jitter.Restitution;
@@ -147,6 +158,7 @@ public sealed class PhysicsBody
     /// <summary>True while Jitter has the body asleep and nothing has asked it to wake since the last step.</summary>
     public bool IsSleeping => !Jitter.IsActive && _wakeRequestedAtStep != World.StepCount;
 
+    /// <summary>The body's position.</summary>
     public Vector3 Position
     {
         get => Jitter.Position.ToN();
@@ -157,6 +169,7 @@ public sealed class PhysicsBody
         }
     }
 
+    /// <summary>The body's rotation.</summary>
     public Quaternion Rotation
     {
         get => Jitter.Orientation.ToN();
@@ -187,6 +200,7 @@ public sealed class PhysicsBody
         }
     }
 
+    /// <summary>The body's spin in radians a second.</summary>
     public Vector3 AngularVelocity
     {
         get => IsReportedStill ? Vector3.Zero : Jitter.AngularVelocity.ToN();

@@ -25,18 +25,22 @@ public sealed class PhysicsShape
         IsTrigger = isTrigger;
     }
 
+    /// <summary>The world the shape lives in.</summary>
     public PhysicsWorld World { get; }
 
     /// <summary>Registration number, unique in its world; pairs and events are ordered by it.</summary>
     public int Id { get; }
 
+    /// <summary>The shape's geometry.</summary>
     public ShapeGeometry Geometry { get; internal set; }
 
     /// <summary>The body the shape rides on; null for a free trigger volume.</summary>
     public PhysicsBody? Body { get; }
 
+    /// <summary>The shape's position relative to its body.</summary>
     public Vector3 LocalPosition { get; internal set; }
 
+    /// <summary>The shape's rotation relative to its body.</summary>
     public Quaternion LocalRotation { get; internal set; }
 
     /// <summary>Triggers report overlaps and never push, block or get hit by rays.</summary>
@@ -45,6 +49,7 @@ public sealed class PhysicsShape
     /// <summary>False once removed, or while disabled.</summary>
     public bool IsActive { get; internal set; }
 
+    /// <summary>Whether the shape has been removed from its world.</summary>
     public bool IsRemoved { get; internal set; }
 
     /// <summary>Anything the owner wants to find again from a hit or an event.</summary>
@@ -104,6 +109,7 @@ public sealed class PhysicsShape
         }
     }
 
+    /// <summary>The shape's rotation in the world.</summary>
     public Quaternion WorldRotation => Body is { } b ? b.Rotation * LocalRotation : _freeRotation;
 
     /// <summary>Places a free trigger volume (one without a body). Takes effect at the next trigger pass.</summary>
@@ -131,5 +137,6 @@ public sealed class PhysicsShape
         _freeRotation = rotation;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Geometry.Kind}#{Id}{(IsTrigger ? " trigger" : string.Empty)}";
 }

@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Capsule sweep used by characters; <paramref name="direction"/> is the whole motion (hit lambda 0..1).</summary>
+    /// <summary>Capsule sweep used by characters; <paramref name="motion"/> is the whole motion (hit lambda 0..1).</summary>
     internal bool SweepCapsule(float radius, float halfLength, Vector3 center, Vector3 motion, int mask, PhysicsBody ignore, PhysicsShape?[] ignoreShapes, out SweepResult result)
     {
         result = default;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool _inStep;
     private bool _disposed;
 
+    /// <summary>An empty world with the default gravity.</summary>
     public PhysicsWorld()
     {
         _jitter = new World
@@ -51,18 +52,21 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of steps taken.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>The gravity acceleration.</summary>
     public Vector3 Gravity
     {
         get => _jitter.Gravity.ToN();
         set => _jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>How many solver substeps a step runs.</summary>
     public int SubstepCount
     {
         get => _jitter.SubstepCount;
         set => _jitter.SubstepCount = value;
     }
 
+    /// <summary>Every body in the world.</summary>
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     /// <summary>True while a step (including its event dispatch) runs; removals are deferred then.</summary>
@@ -73,6 +77,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Runs after Jitter's step and before any event is reported (moves objects to their bodies).</summary>
     internal Action? AfterSimulate { get; set; }
 
+    /// <summary>Adds a body with no shapes.</summary>
     public PhysicsBody CreateBody(BodyMotion motion, Vector3 position, Quaternion rotation)
     {
         ThrowIfDisposed();
@@ -132,12 +137,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// A static city box owned by a scene object: hits and contacts name the owner (tag, layer) through its
-    /// <see cref="StaticGeometry"/> component, which is added on first use and removes its boxes with the
+    /// <see cref="StaticBoxCollider"/> component, which is added on first use and removes its boxes with the
     /// object. Returns null while the owner is inactive (the box is added when it becomes active).
     /// </summary>
     public PhysicsShape? AddStaticBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, GameObject owner)
     {
-        var geometry = owner.GetComponent<StaticGeometry>() ?? owner.AddComponent<StaticGeometry>();
+        var geometry = owner.GetComponent<StaticBoxCollider>() ?? owner.AddComponent<StaticBoxCollider>();
         return geometry.AddBox(center, halfExtents, rotation);
     }
 
@@ -344,6 +349,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // A game context has no shutdown of its own; a world it drops must still give its unmanaged memory
     // back, or every test host would leak it.
+    /// <summary>Releases the world's native memory if nobody disposed it.</summary>
     ~PhysicsWorld()
     {
         if (!_disposed)

@@ -5,6 +5,7 @@ namespace PatrolCity.Engine.Physics;
 /// <summary>What a ray touched first.</summary>
 public readonly partial struct RaycastHit
 {
+    /// <summary>A hit on <paramref name="shape"/>.</summary>
     public RaycastHit(PhysicsShape shape, Vector3 point, Vector3 normal, float distance)
     {
         Shape = shape;
@@ -13,11 +14,13 @@ public readonly partial struct RaycastHit
         Distance = distance;
     }
 
+    /// <summary>The shape hit.</summary>
     public PhysicsShape Shape { get; }
 
     /// <summary>The body of the hit shape (the shared static body for city boxes).</summary>
     public PhysicsBody? Body => Shape.Body;
 
+    /// <summary>Where the ray hit, in the world.</summary>
     public Vector3 Point { get; }
 
     /// <summary>Outward surface normal at <see cref="Point"/>, unit length.</summary>

@@ -22,8 +22,10 @@ public sealed class Rigidbody : Component
     private int _writtenVersion = -1;
     private bool _isCharacter;
 
+    /// <summary>The physics body, once enabled.</summary>
     public PhysicsBody? Body { get; private set; }
 
+    /// <summary>The body's mass in kilograms.</summary>
     public float Mass
     {
         get => _mass;
@@ -57,6 +59,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -84,6 +87,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>How fast the body's speed decays.</summary>
     public float LinearDamping
     {
         get => _linearDamping;
@@ -97,6 +101,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>How fast the body's spin decays.</summary>
     public float AngularDamping
     {
         get => _angularDamping;
@@ -124,6 +129,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>The body's spin in radians a second.</summary>
     public Vector3 AngularVelocity
     {
         get => Body?.AngularVelocity ?? _angularVelocity;
@@ -140,11 +146,13 @@ public sealed class Rigidbody : Component
     /// <summary>Length of <see cref="Velocity"/>.</summary>
     public float Speed => Velocity.Length();
 
+    /// <summary>Whether the body is at rest and skipped by the solver.</summary>
     public bool IsSleeping => Body?.IsSleeping ?? false;
 
     /// <summary>Where physics has the body (the object's position after the last step).</summary>
     public Vector3 Position => Body?.Position ?? Transform.Position;
 
+    /// <summary>The body's rotation.</summary>
     public Quaternion Rotation => Body?.Rotation ?? Transform.Rotation;
 
     internal int SystemIndex { get; set; } = -1;
@@ -166,6 +174,7 @@ public sealed class Rigidbody : Component
     /// <summary>Instant change of momentum; wakes the body. Does nothing while kinematic.</summary>
     public void AddImpulse(Vector3 impulse) => Body?.AddImpulse(impulse);
 
+    /// <summary>Pushes the body at a world point.</summary>
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint) => Body?.AddImpulseAtPoint(impulse, worldPoint);
 
     /// <summary>Force over the next step; does nothing while kinematic.</summary>
@@ -174,6 +183,7 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity of the body's material at a world point (linear plus angular).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Body?.GetPointVelocity(worldPoint) ?? Vector3.Zero;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         EnsureBody();
@@ -184,7 +194,7 @@ public sealed class Rigidbody : Component
         for (var i = 0; i < found.Count; i++)
         {
             var c = found[i];
-            if (c.Shape is not null && !ReferenceEquals(c.AttachedRigidbody, this) && !(c is StaticGeometry))
+            if (c.Shape is not null && !ReferenceEquals(c.AttachedRigidbody, this) && !(c is StaticBoxCollider))
             {
                 c.Unregister();
                 c.Register();
@@ -192,6 +202,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (Body is null)

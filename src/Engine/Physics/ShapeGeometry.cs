@@ -16,18 +16,22 @@ public readonly struct ShapeGeometry : IEquatable<ShapeGeometry>
         Height = height;
     }
 
+    /// <summary>Box, sphere or capsule.</summary>
     public ShapeKind Kind { get; }
 
     /// <summary>Half the size of a box along each local axis.</summary>
     public Vector3 HalfExtents { get; }
 
+    /// <summary>The radius of a sphere or capsule.</summary>
     public float Radius { get; }
 
+    /// <summary>The end-to-end height of a capsule.</summary>
     public float Height { get; }
 
     /// <summary>Half the length of a capsule's straight part (zero when the caps meet).</summary>
     public float CapsuleHalfLength => MathF.Max(0f, (Height * 0.5f) - Radius);
 
+    /// <summary>A box with these half extents.</summary>
     public static ShapeGeometry Box(Vector3 halfExtents)
     {
         if (!(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !float.IsFinite(halfExtents.X + halfExtents.Y + halfExtents.Z))
@@ -38,6 +42,7 @@ public readonly struct ShapeGeometry : IEquatable<ShapeGeometry>
         return new ShapeGeometry(ShapeKind.Box, halfExtents, 0f, 0f);
     }
 
+    /// <summary>A sphere of this radius.</summary>
     public static ShapeGeometry Sphere(float radius)
     {
         CheckRadius(radius);
@@ -64,15 +69,20 @@ public readonly struct ShapeGeometry : IEquatable<ShapeGeometry>
         _ => new Vector3(Radius, Height * 0.5f, Radius),
     };
 
+    /// <summary>Whether both describe the same shape.</summary>
     public bool Equals(ShapeGeometry other) =>
         Kind == other.Kind && HalfExtents == other.HalfExtents && Radius == other.Radius && Height == other.Height;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is ShapeGeometry other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(Kind, HalfExtents, Radius, Height);
 
+    /// <summary>Whether both describe the same shape.</summary>
     public static bool operator ==(ShapeGeometry left, ShapeGeometry right) => left.Equals(right);
 
+    /// <summary>Whether the two describe different shapes.</summary>
     public static bool operator !=(ShapeGeometry left, ShapeGeometry right) => !left.Equals(right);
 
     private static void CheckRadius(float radius)

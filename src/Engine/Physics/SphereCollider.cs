@@ -1,9 +1,11 @@
 namespace PatrolCity.Engine.Physics;
 
+/// <summary>A sphere-shaped collider centred on its object.</summary>
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    /// <summary>The sphere's radius in local units.</summary>
     public float Radius
     {
         get => _radius;
@@ -17,5 +19,6 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    /// <inheritdoc/>
     protected override ShapeGeometry LocalGeometry => ShapeGeometry.Sphere(_radius);
 }

@@ -6,14 +6,18 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class ClipboardShareService : IShareService
 {
+    /// <summary>Notice shown when a link was copied.</summary>
     public const string LinkCopied = "Link copied to the clipboard";
+    /// <summary>Notice shown when a text was copied.</summary>
     public const string TextCopied = "Text copied to the clipboard";
+    /// <summary>Notice shown when the clipboard refused the text.</summary>
     public const string CopyFailed = "Could not copy to the clipboard";
 
     private readonly IClipboard _clipboard;
     private readonly PlatformNotice _notice;
     private readonly EngineLog _log;
 
+    /// <summary>A share service that copies to <paramref name="clipboard"/> and says so on <paramref name="notice"/>.</summary>
     public ClipboardShareService(IClipboard clipboard, PlatformNotice notice, EngineLog log)
     {
         _clipboard = clipboard;
@@ -21,10 +25,13 @@ public sealed class ClipboardShareService : IShareService
         _log = log;
     }
 
+    /// <summary>The last request shared, if any.</summary>
     public ShareRequest? LastRequest { get; private set; }
 
+    /// <inheritdoc/>
     public int RequestCount { get; private set; }
 
+    /// <inheritdoc/>
     public void Share(ShareRequest request)
     {
         LastRequest = request;

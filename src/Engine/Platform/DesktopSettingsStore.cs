@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public static class DesktopSettingsStore
 {
+    /// <summary>The settings file's name in the config folder.</summary>
     public const string FileName = "settings.json";
 
     private static readonly JsonSerializerOptions Json = new()

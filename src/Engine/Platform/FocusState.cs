@@ -12,13 +12,16 @@ public sealed class FocusState
     /// <summary>Raised with the new value whenever focus is gained or lost.</summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>Whether the window has the focus.</summary>
     public bool HasFocus => _hasFocus;
 
     /// <summary>The player's sound switch (desktop settings) and the command line's --no-audio.</summary>
     public bool SoundEnabled { get; set; } = true;
 
+    /// <summary>Whether sound is silenced, by losing the focus or by the sound setting.</summary>
     public bool AudioMuted => !_hasFocus || !SoundEnabled;
 
+    /// <summary>Records that the window gained or lost the focus.</summary>
     public void SetFocus(bool focused)
     {
         if (_hasFocus == focused)

@@ -1,27 +1,14 @@
 namespace PatrolCity.Engine.Platform;
 
 /// <summary>Applies the same address policy as the desktop and records what would have been opened, without launching anything.</summary>
-public sealed class HeadlessUrlOpener : IUrlOpener
+public sealed class HeadlessUrlOpener : UrlOpener
 {
-    private readonly List<string> _opened = [];
-    private readonly EngineLog _log;
-
-    public HeadlessUrlOpener(EngineLog log) => _log = log;
-
-    public IReadOnlyList<string> Opened => _opened;
-
-    public int RefusedCount { get; private set; }
-
-    public bool Open(string address)
+    /// <summary>An opener that records addresses instead of opening them, logging each to <paramref name="log"/>.</summary>
+    public HeadlessUrlOpener(EngineLog log)
+        : base(log)
     {
-        if (!UrlPolicy.TryValidate(address, out var uri, out var reason))
-        {
-            RefusedCount++;
-            _log.Warn($"open address refused ({reason})");
-            return false;
-        }
-
-        _opened.Add(uri!.AbsoluteUri);
-        return true;
     }
+
+    /// <inheritdoc/>
+    protected override bool Launch(Uri uri) => true;
 }

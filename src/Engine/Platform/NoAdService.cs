@@ -6,9 +6,12 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class NoAdService : IAdService
 {
+    /// <summary>How many interstitials were asked for.</summary>
     public int RequestCount { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsInterstitialReady => false;
 
+    /// <inheritdoc/>
     public void ShowInterstitial() => RequestCount++;
 }

@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.Platform;
 
+/// <summary>Shortcuts from a context to its platform services.</summary>
 public static class PlatformContextExtensions
 {
     /// <summary>The registered platform services; a clear error when the composition root forgot them.</summary>

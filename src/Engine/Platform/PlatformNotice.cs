@@ -6,6 +6,7 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class PlatformNotice
 {
+    /// <summary>How long a notice shows unless told otherwise.</summary>
     public const float DefaultSeconds = 2.5f;
 
     /// <summary>The last part of the notice's life during which it fades out.</summary>
@@ -16,11 +17,13 @@ public sealed class PlatformNotice
     private double _shownAt;
     private float _duration;
 
+    /// <summary>A notice line timed by <paramref name="time"/>.</summary>
     public PlatformNotice(GameTime time) => _time = time;
 
     /// <summary>The notice being shown now, or null when none is.</summary>
     public string? Text => IsVisible ? _text : null;
 
+    /// <summary>Whether a notice is showing.</summary>
     public bool IsVisible => _text is not null && Remaining > 0f;
 
     /// <summary>Unscaled seconds left before the notice is gone.</summary>
@@ -32,6 +35,7 @@ public sealed class PlatformNotice
     /// <summary>How many notices have been posted (tests and diagnostics).</summary>
     public int PostCount { get; private set; }
 
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/>, replacing any notice.</summary>
     public void Show(string text, float seconds = DefaultSeconds)
     {
         if (string.IsNullOrEmpty(text))
@@ -45,5 +49,6 @@ public sealed class PlatformNotice
         PostCount++;
     }
 
+    /// <summary>Hides the notice.</summary>
     public void Clear() => _text = null;
 }

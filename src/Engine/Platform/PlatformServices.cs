@@ -8,6 +8,7 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
+    /// <summary>The platform services handed to the game.</summary>
     public PlatformServices(
         GameContext context,
         IClipboard clipboard,
@@ -29,22 +30,31 @@ public sealed class PlatformServices
         Quality = quality ?? new QualitySettings();
     }
 
+    /// <summary>The game context served.</summary>
     public GameContext Context { get; }
 
+    /// <summary>The screen.</summary>
     public Screen Screen { get; }
 
+    /// <summary>The one notice line of the platform.</summary>
     public PlatformNotice Notice { get; }
 
+    /// <summary>The clipboard.</summary>
     public IClipboard Clipboard { get; }
 
+    /// <summary>The address opener.</summary>
     public IUrlOpener Urls { get; }
 
+    /// <summary>The ad service.</summary>
     public IAdService Ads { get; }
 
+    /// <summary>The share service.</summary>
     public IShareService Share { get; }
 
+    /// <summary>The quit service.</summary>
     public IQuitService Quit { get; }
 
+    /// <summary>The quality levels.</summary>
     public QualitySettings Quality { get; }
 
     /// <summary>Tests and headless runs: memory clipboard, recorded addresses, counted ads.</summary>

@@ -1,3 +1,5 @@
+using PatrolCity.Engine.Rendering;
+
 namespace PatrolCity.Engine.Platform;
 
 /// <summary>
@@ -6,21 +8,19 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class QualitySettings
 {
-    public const int LevelCount = 4;
+    /// <summary>How many quality levels there are.</summary>
+    public const int LevelCount = QualityProfile.Highest + 1;
+    /// <summary>The highest vsync interval.</summary>
     public const int MaxVSyncCount = 4;
 
-    private static readonly QualityProfile[] DefaultProfiles =
-    [
-        new("Low", DrawDistance: 160f, FogDensity: 0.012f, ShadingDetail: 0, MsaaSamples: 0),
-        new("Medium", DrawDistance: 260f, FogDensity: 0.008f, ShadingDetail: 1, MsaaSamples: 0),
-        new("Good", DrawDistance: 360f, FogDensity: 0.006f, ShadingDetail: 2, MsaaSamples: 4),
-        new("High", DrawDistance: 500f, FogDensity: 0.004f, ShadingDetail: 2, MsaaSamples: 4),
-    ];
+    // The renderer's table is the one truth of what a level means; this class only holds the choice.
+    private static readonly QualityProfile[] DefaultProfiles = BuildProfiles();
 
     private readonly string[] _names;
     private int _level;
     private int _vSyncCount = 1;
 
+    /// <summary>Quality settings starting at <paramref name="level"/>.</summary>
     public QualitySettings(int level = 1)
     {
         _names = new string[LevelCount];
@@ -55,10 +55,13 @@ public sealed class QualitySettings
         }
     }
 
+    /// <summary>The names of the levels, lowest first.</summary>
     public IReadOnlyList<string> Names => _names;
 
+    /// <summary>The profile of every level, lowest first.</summary>
     public IReadOnlyList<QualityProfile> Profiles => DefaultProfiles;
 
+    /// <summary>The current level's profile.</summary>
     public QualityProfile Current => DefaultProfiles[_level];
 
     /// <summary>Display syncs per frame: 0 = off, 1 = every sync (the default).</summary>
@@ -78,11 +81,24 @@ public sealed class QualitySettings
         }
     }
 
+    /// <summary>Whether frames wait for the display's refresh.</summary>
     public bool VSync
     {
         get => _vSyncCount > 0;
         set => VSyncCount = value ? Math.Max(1, _vSyncCount) : 0;
     }
 
-    public static QualityProfile ProfileOf(int level) => DefaultProfiles[Math.Clamp(level, 0, LevelCount - 1)];
+    /// <summary>The profile of <paramref name="level"/>, clamped into range.</summary>
+    public static QualityProfile ProfileOf(int level) => QualityProfile.ForLevel(level);
+
+    private static QualityProfile[] BuildProfiles()
+    {
+        var profiles = new QualityProfile[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            profiles[i] = QualityProfile.ForLevel(i);
+        }
+
+        return profiles;
+    }
 }

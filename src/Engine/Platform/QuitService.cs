@@ -8,10 +8,13 @@ public sealed class QuitService : IQuitService
 {
     private readonly GameContext _context;
 
+    /// <summary>A quit service that asks <paramref name="context"/> to quit.</summary>
     public QuitService(GameContext context) => _context = context;
 
+    /// <inheritdoc/>
     public bool IsQuitting => _context.QuitRequested;
 
+    /// <inheritdoc/>
     public void Quit()
     {
         if (_context.QuitRequested)

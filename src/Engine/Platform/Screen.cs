@@ -9,23 +9,30 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public sealed class Screen
 {
+    /// <summary>Width of the reference screen the UI is laid out for.</summary>
     public const int ReferenceWidth = 1280;
+    /// <summary>Height of the reference screen the UI is laid out for.</summary>
     public const int ReferenceHeight = 720;
 
     /// <summary>Anything outside this is a broken report from the window system, not a real size.</summary>
     public const int MaxDimension = 16384;
 
+    /// <summary>A screen of the size given.</summary>
     public Screen(int width = ReferenceWidth, int height = ReferenceHeight) => Resize(width, height);
 
     /// <summary>Raised after the size changed, with the new width and height.</summary>
     public event Action<int, int>? Resized;
 
+    /// <summary>The screen's width in pixels.</summary>
     public int Width { get; private set; }
 
+    /// <summary>The screen's height in pixels.</summary>
     public int Height { get; private set; }
 
+    /// <summary>The screen's size in pixels.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>Width over height.</summary>
     public float Aspect => (float)Width / Height;
 
     /// <summary>Bumped on every change of size, so layouts can tell they are stale.</summary>
@@ -47,5 +54,6 @@ public sealed class Screen
         Resized?.Invoke(width, height);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Width}x{Height}";
 }

@@ -7,8 +7,10 @@ namespace PatrolCity.Engine.Platform;
 /// </summary>
 public static class UrlPolicy
 {
+    /// <summary>The longest address accepted.</summary>
     public const int MaxLength = 2048;
 
+    /// <summary>Whether an address may be opened.</summary>
     public static bool IsAllowed(string? address) => TryValidate(address, out _, out _);
 
     /// <summary>True with the parsed address when it may be opened; otherwise false with a short reason for the log.</summary>

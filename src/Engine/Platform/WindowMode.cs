@@ -1,7 +1,9 @@
 namespace PatrolCity.Engine.Platform;
 
+/// <summary>How the window is shown.</summary>
 public enum WindowMode
 {
+    /// <summary>A normal, movable window.</summary>
     Windowed,
 
     /// <summary>A borderless window covering the monitor.</summary>

@@ -8,8 +8,10 @@ namespace PatrolCity.Engine.Rendering;
 /// </summary>
 public sealed class ApproximateFontService : IFontService
 {
+    /// <summary>Width of a character, as a fraction of the font size.</summary>
     public const float AdvancePerSize = 0.55f;
 
+    /// <inheritdoc/>
     public Vector2 MeasureText(string text, float size)
     {
         var lines = 1;
@@ -31,5 +33,6 @@ public sealed class ApproximateFontService : IFontService
         return new Vector2(longest * size * AdvancePerSize, size + ((lines - 1) * LineHeight(size)));
     }
 
+    /// <inheritdoc/>
     public float LineHeight(float size) => size * 1.2f;
 }

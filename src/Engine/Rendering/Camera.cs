@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag of the camera the game draws to the screen.</summary>
     public const string MainCameraTag = "MainCamera";
 
     private float _depth;
@@ -17,14 +18,19 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance of the near clipping plane.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
+    /// <summary>Distance of the far clipping plane.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>What the camera clears its picture to before drawing.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
+    /// <summary>The colour cleared to when clearing to a colour.</summary>
     public Color32 BackgroundColor { get; set; } = new(49, 77, 121);
 
+    /// <summary>Drawing order among cameras: lower first.</summary>
     public float Depth
     {
         get => _depth;
@@ -35,6 +41,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Whether the camera projects orthographically.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the vertical extent seen by an orthographic camera, in metres.</summary>
@@ -43,8 +50,10 @@ public sealed class Camera : Component
     /// <summary>Name of the render texture to draw into (null = the screen). The UI draws it by the same name.</summary>
     public string? TargetTexture { get; set; }
 
+    /// <summary>Width of the camera's render texture, when it draws into one.</summary>
     public int TargetWidth { get; set; } = 256;
 
+    /// <summary>Height of the camera's render texture, when it draws into one.</summary>
     public int TargetHeight { get; set; } = 256;
 
     /// <summary>Bit per layer: only renderers on these layers are drawn.</summary>
@@ -100,12 +109,14 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Transform(dir, rot));
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _world = RenderWorld.Get(Context);
         _world.Add(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _world?.Remove(this);

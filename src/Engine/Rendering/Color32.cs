@@ -5,25 +5,34 @@ namespace PatrolCity.Engine.Rendering;
 /// <summary>An 8-bit-per-channel RGBA colour, as stored in vertex colours and textures.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A)
 {
+    /// <summary>An opaque colour.</summary>
     public Color32(byte r, byte g, byte b)
         : this(r, g, b, 255)
     {
     }
 
+    /// <summary>Opaque white.</summary>
     public static Color32 White => new(255, 255, 255, 255);
 
+    /// <summary>Opaque black.</summary>
     public static Color32 Black => new(0, 0, 0, 255);
 
+    /// <summary>Fully transparent.</summary>
     public static Color32 Clear => new(0, 0, 0, 0);
 
+    /// <summary>The engine's red.</summary>
     public static Color32 Red => new(220, 40, 40, 255);
 
+    /// <summary>The engine's green.</summary>
     public static Color32 Green => new(40, 180, 60, 255);
 
+    /// <summary>The engine's blue.</summary>
     public static Color32 Blue => new(40, 80, 220, 255);
 
+    /// <summary>The engine's yellow.</summary>
     public static Color32 Yellow => new(240, 210, 40, 255);
 
+    /// <summary>Middle grey.</summary>
     public static Color32 Grey => new(128, 128, 128, 255);
 
     /// <summary>From channels in 0..1 (clamped).</summary>
@@ -37,6 +46,7 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A)
     public Color32 Multiply(Color32 other) =>
         new((byte)((R * other.R + 127) / 255), (byte)((G * other.G + 127) / 255), (byte)((B * other.B + 127) / 255), (byte)((A * other.A + 127) / 255));
 
+    /// <summary>Blends from <paramref name="a"/> to <paramref name="b"/> with <paramref name="t"/> clamped to 0 to 1.</summary>
     public static Color32 Lerp(Color32 a, Color32 b, float t)
     {
         t = t < 0f ? 0f : t > 1f ? 1f : t;

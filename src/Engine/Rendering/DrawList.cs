@@ -14,17 +14,22 @@ public sealed class DrawList
     private InstancedDraw[] _instanced = new InstancedDraw[16];
     private int _culled;
 
+    /// <summary>How many single draws the list holds.</summary>
     public int SingleCount { get; private set; }
 
+    /// <summary>How many instanced draws the list holds.</summary>
     public int InstancedCount { get; private set; }
 
     /// <summary>Renderers drawn (singles plus every instance).</summary>
     public int VisibleCount { get; private set; }
 
+    /// <summary>How many renderers were culled.</summary>
     public int CulledCount => _culled;
 
+    /// <summary>The single draws of the frame.</summary>
     public ReadOnlySpan<SingleDraw> Singles => _singles.AsSpan(0, SingleCount);
 
+    /// <summary>The instanced draws of the frame.</summary>
     public ReadOnlySpan<InstancedDraw> Instanced => _instanced.AsSpan(0, InstancedCount);
 
     /// <summary>
@@ -156,9 +161,13 @@ public sealed class DrawList
     /// <summary>One instanced call: <see cref="Count"/> packed matrices (see <see cref="PackInstance"/>).</summary>
     public struct InstancedDraw
     {
+        /// <summary>The mesh drawn.</summary>
         public Mesh Mesh;
+        /// <summary>The material drawn with.</summary>
         public Material Material;
+        /// <summary>The world matrices of the instances.</summary>
         public Matrix4x4[] Transforms;
+        /// <summary>How many instances are drawn.</summary>
         public int Count;
     }
 

@@ -13,6 +13,7 @@ public sealed class Mesh
     /// <summary>The most vertices a mesh can have and still be drawn with 16-bit indices.</summary>
     public const int MaxVerticesFor16BitIndices = 65536;
 
+    /// <summary>A mesh from its vertex arrays and triangle indices.</summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color32[] colors, Vector2[] texCoords, int[] indices)
     {
         if (normals.Length != positions.Length || colors.Length != positions.Length || texCoords.Length != positions.Length)
@@ -42,25 +43,34 @@ public sealed class Mesh
         Bounds = ComputeBounds(positions);
     }
 
+    /// <summary>The mesh's name.</summary>
     public string Name { get; }
 
+    /// <summary>Vertex positions.</summary>
     public Vector3[] Positions { get; }
 
+    /// <summary>Vertex normals.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Vertex colours.</summary>
     public Color32[] Colors { get; }
 
+    /// <summary>Vertex texture coordinates.</summary>
     public Vector2[] TexCoords { get; }
 
+    /// <summary>Triangle corner indices, three a triangle.</summary>
     public int[] Indices { get; }
 
+    /// <summary>How many vertices the mesh has.</summary>
     public int VertexCount => Positions.Length;
 
+    /// <summary>How many triangles the mesh has.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Local-space bounds.</summary>
     public Aabb Bounds { get; private set; }
 
+    /// <summary>Whether the indices fit in 16 bits.</summary>
     public bool Uses16BitIndices => VertexCount <= MaxVerticesFor16BitIndices;
 
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend uploads again when it changes.</summary>
@@ -83,6 +93,7 @@ public sealed class Mesh
     public static Mesh CreateCylinder(float radius, float height, int segments = 16, string name = "Cylinder") =>
         new MeshBuilder().AddCylinder(Matrix4x4.CreateScale(radius * 2f, height, radius * 2f), Color32.White, segments).ToMesh(name);
 
+    /// <summary>A UV sphere.</summary>
     public static Mesh CreateSphere(float radius, int segments = 16, int rings = 10, string name = "Sphere") =>
         new MeshBuilder().AddSphere(Matrix4x4.CreateScale(radius * 2f), Color32.White, segments, rings).ToMesh(name);
 
@@ -105,5 +116,6 @@ public sealed class Mesh
         return b;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -22,10 +22,13 @@ public sealed class MeshBuilder
     private bool _flip;
     private Color32 _color = Color32.White;
 
+    /// <summary>How many vertices were added.</summary>
     public int VertexCount => _positions.Count;
 
+    /// <summary>How many indices were added.</summary>
     public int IndexCount => _indices.Count;
 
+    /// <summary>The bounds of the vertices added.</summary>
     public Aabb Bounds
     {
         get
@@ -40,6 +43,7 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Empties the builder.</summary>
     public void Clear()
     {
         _positions.Clear();
@@ -207,6 +211,7 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>The mesh of what was added.</summary>
     public Mesh ToMesh(string name) =>
         new(name, [.. _positions], [.. _normals], [.. _colors], [.. _uvs], [.. _indices]);
 

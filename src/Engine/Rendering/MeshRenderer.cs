@@ -17,6 +17,7 @@ public sealed class MeshRenderer : Component
     private Vector3 _sphereCentre;
     private float _sphereRadius;
 
+    /// <summary>The mesh drawn.</summary>
     public Mesh? Mesh
     {
         get => _mesh;
@@ -76,12 +77,14 @@ public sealed class MeshRenderer : Component
         radius = _sphereRadius;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _world = RenderWorld.Get(Context);
         _world.Add(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _world?.Remove(this);

@@ -3,6 +3,7 @@ namespace PatrolCity.Engine.Rendering;
 /// <summary>Cuts a mesh into pieces of at most a given vertex count, triangle by triangle, keeping shared vertices shared within a piece.</summary>
 public static class MeshSplitter
 {
+    /// <summary>Splits a mesh into pieces of at most <paramref name="maxVertices"/> vertices each.</summary>
     public static List<Mesh> Split(Mesh mesh, int maxVertices = Mesh.MaxVerticesFor16BitIndices)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVertices, 3);

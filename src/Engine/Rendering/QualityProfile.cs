@@ -7,8 +7,11 @@ namespace PatrolCity.Engine.Rendering;
 /// </summary>
 public readonly record struct QualityProfile(int Level, string Name, float DrawDistance, int ShadingDetail, int MsaaSamples)
 {
+    /// <summary>The lowest quality level.</summary>
     public const int Lowest = 0;
+    /// <summary>The highest quality level.</summary>
     public const int Highest = 3;
+    /// <summary>The level a fresh install starts at.</summary>
     public const int DefaultLevel = 2;
 
     /// <summary>

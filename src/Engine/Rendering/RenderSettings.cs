@@ -10,15 +10,19 @@ public sealed class RenderSettings : Component
 {
     private RenderWorld? _world;
 
+    /// <summary>The ambient light colour.</summary>
     public Color32 AmbientColor { get; set; } = new(110, 118, 135);
 
     /// <summary>Direction the fallback sun's light travels.</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
 
+    /// <summary>The sun's colour.</summary>
     public Color32 SunColor { get; set; } = new(255, 244, 214);
 
+    /// <summary>Whether distance fog is drawn.</summary>
     public bool Fog { get; set; } = true;
 
+    /// <summary>The fog's colour.</summary>
     public Color32 FogColor { get; set; } = new(178, 196, 214);
 
     /// <summary>Distance (m) where fog begins.</summary>
@@ -27,16 +31,20 @@ public sealed class RenderSettings : Component
     /// <summary>Distance (m) where fog hides everything. The quality's draw distance caps it.</summary>
     public float FogEnd { get; set; } = 300f;
 
+    /// <summary>The sky's colour at the top.</summary>
     public Color32 SkyTopColor { get; set; } = new(70, 120, 200);
 
+    /// <summary>The sky's colour at the horizon.</summary>
     public Color32 SkyHorizonColor { get; set; } = new(178, 196, 214);
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         _world = RenderWorld.Get(Context);
         _world.Add(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _world?.Remove(this);

@@ -18,6 +18,7 @@ public sealed class RenderWorld
     private bool _camerasSorted = true;
     private QualityProfile _quality = QualityProfile.ForLevel(QualityProfile.DefaultLevel);
 
+    /// <summary>An empty render world.</summary>
     public RenderWorld()
     {
         DefaultMaterial = new Material("Default");
@@ -36,18 +37,23 @@ public sealed class RenderWorld
         return world;
     }
 
+    /// <summary>The material of renderers without one.</summary>
     public Material DefaultMaterial { get; }
 
+    /// <summary>The quality level drawn at.</summary>
     public int QualityLevel
     {
         get => _quality.Level;
         set => _quality = QualityProfile.ForLevel(value);
     }
 
+    /// <summary>The profile of the quality level drawn at.</summary>
     public QualityProfile Quality => _quality;
 
+    /// <summary>How many renderers are registered.</summary>
     public int RendererCount { get; private set; }
 
+    /// <summary>Renderers grouped by mesh and material.</summary>
     public IReadOnlyList<RenderBatch> Batches => _batches;
 
     /// <summary>Enabled cameras, lowest depth first.</summary>
@@ -86,8 +92,10 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>The first enabled sun, if any.</summary>
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
 
+    /// <summary>The first enabled render settings, if any.</summary>
     public RenderSettings? Settings => _settings.Count > 0 ? _settings[0] : null;
 
     /// <summary>Sun, ambient, fog and sky for this frame; fog always closes in before the quality's draw distance so nothing pops.</summary>

@@ -6,6 +6,7 @@ namespace PatrolCity.Engine.Rendering;
 /// </summary>
 public sealed class Texture2DData
 {
+    /// <summary>A texture of the size given, transparent unless <paramref name="rgba"/> is given.</summary>
     public Texture2DData(string name, int width, int height, byte[]? rgba = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -22,10 +23,13 @@ public sealed class Texture2DData
         Rgba = rgba;
     }
 
+    /// <summary>The texture's name.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Width × height × 4 bytes; after changing them call <see cref="MarkChanged"/> so the backend uploads again.</summary>
@@ -37,10 +41,12 @@ public sealed class Texture2DData
     /// <summary>Repeat outside 0..1 (true) or clamp to the edge (false).</summary>
     public bool Repeat { get; set; } = true;
 
+    /// <summary>Raised by one on each change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
     internal object? BackendData { get; set; }
 
+    /// <summary>Sets a pixel; call <see cref="MarkChanged"/> after a batch of changes.</summary>
     public void SetPixel(int x, int y, Color32 c)
     {
         var i = ((y * Width) + x) * 4;
@@ -50,11 +56,13 @@ public sealed class Texture2DData
         Rgba[i + 3] = c.A;
     }
 
+    /// <summary>Reads a pixel.</summary>
     public Color32 GetPixel(int x, int y)
     {
         var i = ((y * Width) + x) * 4;
         return new Color32(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
+    /// <summary>Tells the backend the pixels changed.</summary>
     public void MarkChanged() => Version++;
 }

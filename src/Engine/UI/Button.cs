@@ -6,6 +6,7 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
+    /// <summary>Raised when the button is clicked.</summary>
     public UiEvent OnClick { get; } = new();
 
     /// <summary>Presses the button from code, as the player would (nothing happens when it is not interactable).</summary>

@@ -16,10 +16,13 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Drawing order among canvases: higher on top.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>How the canvas scales with the screen.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>The screen size the canvas is laid out for.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
     /// <summary>0 = fit the reference width, 1 = fit the reference height, 0.5 = both evenly.</summary>

@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.UI;
 
+/// <summary>How a canvas scales with the screen.</summary>
 public enum CanvasScaleMode
 {
     /// <summary>One canvas unit is one pixel whatever the window size.</summary>

@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.UI;
 
+/// <summary>How an image is cut by its fill amount.</summary>
 public enum FillMethod
 {
     /// <summary>Origin 0 fills from the left, 1 from the right.</summary>

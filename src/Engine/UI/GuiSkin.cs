@@ -6,10 +6,13 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public sealed class GuiSkin
 {
+    /// <summary>The style of labels.</summary>
     public GuiStyle Label { get; set; } = new();
 
+    /// <summary>The style of boxes.</summary>
     public GuiStyle Box { get; set; } = new();
 
+    /// <summary>The style of buttons.</summary>
     public GuiStyle Button { get; set; } = new();
 
     /// <summary>Sets every style's font size at once.</summary>
@@ -57,5 +60,6 @@ public sealed class GuiSkin
         return skin;
     }
 
+    /// <summary>A copy that can be changed without changing this one.</summary>
     public GuiSkin Clone() => new() { Label = Label.Clone(), Box = Box.Clone(), Button = Button.Clone() };
 }

@@ -11,8 +11,10 @@ public sealed class Image : Graphic
     /// <summary>Name of a texture the backend resolves; null draws a plain colour.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>Simple or filled.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>The direction a filled image fills in.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/> for the meaning per method).</summary>
@@ -21,6 +23,7 @@ public sealed class Image : Graphic
     /// <summary>Radial fills sweep clockwise (as seen on screen) when true.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>How much of a filled image shows, 0 to 1.</summary>
     public float FillAmount
     {
         get => _fillAmount;
@@ -30,6 +33,7 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units (0 = square corners).</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>The colour of the outline, clear for none.</summary>
     public UiColor OutlineColor { get; set; } = UiColor.Clear;
 
     /// <summary>Outline thickness in canvas units (0 = none).</summary>

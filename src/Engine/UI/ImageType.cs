@@ -1,5 +1,6 @@
 namespace PatrolCity.Engine.UI;
 
+/// <summary>How an image is drawn.</summary>
 public enum ImageType
 {
     /// <summary>The whole rectangle.</summary>

@@ -30,6 +30,7 @@ public sealed class ImmediateGui : IGuiPhaseSystem
     private Rect _clip;
     private bool _warnedUnbalanced;
 
+    /// <summary>The immediate-mode GUI of <paramref name="context"/>, reading pointers from <paramref name="input"/>.</summary>
     public ImmediateGui(GameContext context, InputSystem input, Screen screen)
     {
         _context = context;
@@ -41,6 +42,7 @@ public sealed class ImmediateGui : IGuiPhaseSystem
     /// <summary>The GUI whose pass is running on this thread (null outside the OnGui phase).</summary>
     internal static ImmediateGui? Current => t_current;
 
+    /// <summary>The skin used unless one is set.</summary>
     public GuiSkin DefaultSkin { get; set; } = GuiSkin.CreateDefault();
 
     /// <summary>The skin for the following calls of this pass.</summary>
@@ -52,12 +54,16 @@ public sealed class ImmediateGui : IGuiPhaseSystem
     /// <summary>While false, buttons draw greyed and do not respond.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Whether the OnGui phase is running.</summary>
     public bool IsInGuiPass { get; private set; }
 
+    /// <summary>The screen's width in pixels.</summary>
     public int ScreenWidth => _screen.Width;
 
+    /// <summary>The screen's height in pixels.</summary>
     public int ScreenHeight => _screen.Height;
 
+    /// <summary>How many groups are open.</summary>
     public int GroupDepth => _groups.Count;
 
     /// <summary>This frame's commands in call order (complete once the frame has run).</summary>
@@ -65,6 +71,7 @@ public sealed class ImmediateGui : IGuiPhaseSystem
 
     // ---- the pass ----------------------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void BeginGui()
     {
         _commands.Clear();
@@ -78,6 +85,7 @@ public sealed class ImmediateGui : IGuiPhaseSystem
         t_current = this;
     }
 
+    /// <inheritdoc/>
     public void EndGui()
     {
         if (_groups.Count > 0 && !_warnedUnbalanced)
@@ -97,22 +105,28 @@ public sealed class ImmediateGui : IGuiPhaseSystem
 
     // ---- drawing -----------------------------------------------------------------------------------------------
 
+    /// <summary>Draws a text in the skin's label style.</summary>
     public void Label(Rect rect, string? text) => Label(rect, text, Skin.Label);
 
+    /// <summary>Draws a text in <paramref name="style"/>.</summary>
     public void Label(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Label, rect, text, null, style, GuiControlState.Normal);
 
+    /// <summary>Draws a box in the skin's box style.</summary>
     public void Box(Rect rect, string? text = null) => Box(rect, text, Skin.Box);
 
+    /// <summary>Draws a box in <paramref name="style"/>.</summary>
     public void Box(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Box, rect, text, null, style, GuiControlState.Normal);
 
     /// <summary>Draws a button; true in the frame a press that began inside it ends inside it.</summary>
     public bool Button(Rect rect, string? text) => Button(rect, text, Skin.Button);
 
+    /// <summary>Draws a button in <paramref name="style"/>; true on the frame it is clicked.</summary>
     public bool Button(Rect rect, string? text, GuiStyle style) => ButtonCore(rect, text, null, style);
 
     /// <summary>A button drawn as a texture (by resource name) instead of a styled box.</summary>
     public bool ImageButton(Rect rect, string textureName) => ButtonCore(rect, null, textureName, null);
 
+    /// <summary>Draws a texture.</summary>
     public void DrawTexture(Rect rect, string? textureName) => Record(GuiCommandKind.Texture, rect, null, textureName, null, GuiControlState.Normal);
 
     /// <summary>A plain coloured rectangle (a fade, a bar), tinted by <see cref="Color"/> as well.</summary>
@@ -132,6 +146,7 @@ public sealed class ImmediateGui : IGuiPhaseSystem
         _clip = _clip.Intersect(abs.Normalized());
     }
 
+    /// <summary>Ends the innermost group.</summary>
     public void EndGroup()
     {
         RequirePass();

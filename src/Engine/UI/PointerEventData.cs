@@ -11,11 +11,13 @@ public sealed class PointerEventData
     /// <summary>The finger id: 0 for the mouse, the device's id for real touches.</summary>
     public int PointerId { get; internal set; }
 
+    /// <summary>The pointer's position in reference pixels.</summary>
     public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the previous frame.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>The element that received the pointer-down (the one that gets the pointer-up).</summary>

@@ -9,32 +9,46 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The rectangle between two corners.</summary>
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>The left edge.</summary>
     public float XMin => X;
 
+    /// <summary>The top edge.</summary>
     public float YMin => Y;
 
+    /// <summary>The right edge.</summary>
     public float XMax => X + Width;
 
+    /// <summary>The bottom edge.</summary>
     public float YMax => Y + Height;
 
+    /// <summary>The top-left corner.</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>The bottom-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>The top-left corner.</summary>
     public Vector2 Position => new(X, Y);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The centre.</summary>
     public Vector2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
 
+    /// <summary>Whether the rectangle has no area.</summary>
     public bool IsEmpty => !(Width > 0f && Height > 0f);
 
+    /// <summary>Whether the point lies inside (right and bottom edges excluded).</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 
+    /// <summary>Whether the two rectangles share any area.</summary>
     public bool Overlaps(Rect other) => other.X < XMax && other.XMax > X && other.Y < YMax && other.YMax > Y;
 
+    /// <summary>The rectangle moved by <paramref name="by"/>.</summary>
     public Rect Offset(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
 
     /// <summary>The overlap of both (empty with zero size when they do not overlap).</summary>

@@ -18,14 +18,19 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>The lower-left anchor, as a fraction of the parent.</summary>
     public Vector2 AnchorMin { get; set; } = UiAnchor.Center;
 
+    /// <summary>The upper-right anchor, as a fraction of the parent.</summary>
     public Vector2 AnchorMax { get; set; } = UiAnchor.Center;
 
+    /// <summary>The point of the rectangle that sits on the anchored position, as a fraction of its size.</summary>
     public Vector2 Pivot { get; set; } = UiAnchor.Center;
 
+    /// <summary>Offset of the pivot from the anchors.</summary>
     public Vector2 AnchoredPosition { get; set; }
 
+    /// <summary>Size beyond what the anchors span.</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The bottom-left corner's offset from the lower-left anchor.</summary>
@@ -55,6 +60,7 @@ public sealed class RectTransform : Component
     /// <summary>A fixed-size element at an anchor point of its parent, pivot on the same point: <c>Place(UiAnchor.BottomRight, new(-20, 20), new(200, 80))</c>.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size) => Place(anchor, anchor, position, size);
 
+    /// <summary>Places the rectangle in one call.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         AnchorMin = anchor;
@@ -107,5 +113,6 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>Whether a screen point lies inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 }

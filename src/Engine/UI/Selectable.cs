@@ -15,8 +15,10 @@ public abstract class Selectable : Component
 {
     private Graphic? _target;
 
+    /// <summary>Whether the control reacts to the pointer.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The tints for each state.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>The graphic tinted by state; by default the <see cref="Image"/> on the same object.</summary>
@@ -44,21 +46,26 @@ public abstract class Selectable : Component
     /// <summary>Explicit hint text; when null, the first key bound to <see cref="Action"/> is shown.</summary>
     public string? Hint { get; set; }
 
+    /// <summary>Whether the control shows its key hint.</summary>
     public bool ShowHint { get; set; } = true;
 
     /// <summary>Interactable, enabled, and not switched off by a <see cref="CanvasGroup"/> above (as of the last UI pass).</summary>
     public bool IsInteractable => Interactable && Enabled && GroupAllowsInteraction;
 
+    /// <summary>Whether the pointer is over the control.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>Whether the control is being pressed.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Normal, highlighted, pressed or disabled.</summary>
     public SelectableState State =>
         !IsInteractable ? SelectableState.Disabled :
         IsPressed ? SelectableState.Pressed :
         IsHovered ? SelectableState.Highlighted :
         SelectableState.Normal;
 
+    /// <summary>The tint for the current state.</summary>
     public UiColor CurrentTint => Colors.For(State);
 
     /// <summary>The hint drawn on the control: <see cref="Hint"/>, else the bound key ("E", "Space"), else "".</summary>
@@ -85,6 +92,7 @@ public abstract class Selectable : Component
     /// <summary>A completed press (pointer released over it, or its key): what the control does.</summary>
     internal abstract void Activate();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         IsPressed = false;

@@ -16,8 +16,10 @@ public sealed class Slider : Selectable
     private float _value;
     private bool _whole;
 
+    /// <summary>Raised when the value changes.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>The value at the start of the track.</summary>
     public float MinValue
     {
         get => _min;
@@ -28,6 +30,7 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>The value at the end of the track.</summary>
     public float MaxValue
     {
         get => _max;
@@ -38,6 +41,7 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>Whether the value snaps to whole numbers.</summary>
     public bool WholeNumbers
     {
         get => _whole;
@@ -48,6 +52,7 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>The value, kept between the minimum and the maximum.</summary>
     public float Value
     {
         get => _value;
@@ -70,19 +75,25 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>The way the track runs.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
+    /// <summary>The colour of the track.</summary>
     public UiColor TrackColor { get; set; } = new(0.08f, 0.09f, 0.11f, 0.85f);
 
+    /// <summary>The colour of the filled part.</summary>
     public UiColor FillColor { get; set; } = new(0.27f, 0.62f, 0.95f);
 
+    /// <summary>The colour of the handle.</summary>
     public UiColor HandleColor { get; set; } = new(0.95f, 0.96f, 0.98f);
 
+    /// <summary>Whether the handle is drawn.</summary>
     public bool ShowHandle { get; set; } = true;
 
     /// <summary>Track thickness as a fraction of the slider's short side.</summary>
     public float TrackThickness { get; set; } = 0.4f;
 
+    /// <summary>Sets the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     /// <summary>The value a pointer at <paramref name="screenPoint"/> over the rectangle <paramref name="screenRect"/> selects.</summary>

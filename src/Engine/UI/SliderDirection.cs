@@ -1,9 +1,14 @@
 namespace PatrolCity.Engine.UI;
 
+/// <summary>The way a slider's track runs.</summary>
 public enum SliderDirection
 {
+    /// <summary>Minimum at the left.</summary>
     LeftToRight,
+    /// <summary>Minimum at the right.</summary>
     RightToLeft,
+    /// <summary>Minimum at the bottom.</summary>
     BottomToTop,
+    /// <summary>Minimum at the top.</summary>
     TopToBottom,
 }

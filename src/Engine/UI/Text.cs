@@ -19,8 +19,10 @@ public sealed class Text : Graphic
     private bool _cachedWithSpace;
     private string? _cachedString;
 
+    /// <summary>A text that lets clicks through.</summary>
     public Text() => RaycastTarget = false;
 
+    /// <summary>The text shown.</summary>
     public string Value
     {
         get => _value;
@@ -30,11 +32,13 @@ public sealed class Text : Graphic
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Break lines at word boundaries to fit the width; otherwise lines run on.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Normal or bold.</summary>
     public UiFontStyle FontStyle { get; set; } = UiFontStyle.Normal;
 
     /// <summary>Line height as a multiple of the font size.</summary>
@@ -43,13 +47,16 @@ public sealed class Text : Graphic
     /// <summary>A soft drop shadow keeps text readable over the moving 3D scene.</summary>
     public bool Shadow { get; set; } = true;
 
+    /// <summary>The shadow's colour, clear for none.</summary>
     public UiColor ShadowColor { get; set; } = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>Shadow offset in canvas units, y up (so (1.5, -1.5) is below-right).</summary>
     public Vector2 ShadowOffset { get; set; } = new(1.5f, -1.5f);
 
+    /// <summary>Whether an outline is drawn round the letters.</summary>
     public bool Outline { get; set; }
 
+    /// <summary>The outline's colour.</summary>
     public UiColor OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
 
     /// <summary>Outline thickness in canvas units.</summary>

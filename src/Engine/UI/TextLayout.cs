@@ -8,6 +8,7 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>.</summary>
     public static void Layout(string text, float maxWidth, float fontSize, bool wrap, ITextMeasure measure, List<TextLine> lines)
     {
         lines.Clear();
@@ -27,6 +28,7 @@ public static class TextLayout
         }
     }
 
+    /// <summary>The distance between baselines.</summary>
     public static float LineHeight(float fontSize, float lineSpacing) => fontSize * (float.IsFinite(lineSpacing) && lineSpacing > 0f ? lineSpacing : 1f);
 
     /// <summary>The top-left corner of line <paramref name="index"/> (of <paramref name="count"/>) inside <paramref name="box"/>, in y-down pixels.</summary>

@@ -11,14 +11,17 @@ public sealed class Toggle : Selectable
     private ToggleGroup? _group;
     private Graphic? _checkmark;
 
+    /// <summary>Raised when the toggle turns on or off.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
+    /// <summary>Whether the toggle is on; a group turns the others off.</summary>
     public bool IsOn
     {
         get => _isOn;
         set => SetIsOnCore(value, notify: true, force: false);
     }
 
+    /// <summary>The group in which only one toggle is on.</summary>
     public ToggleGroup? Group
     {
         get => _group;
@@ -83,6 +86,7 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => _group?.Unregister(this);
 
     private void SyncCheckmark()

@@ -9,13 +9,16 @@ public sealed class ToggleGroup : Component
 {
     private readonly List<Toggle> _toggles = [];
 
+    /// <summary>Whether every toggle of the group may be off.</summary>
     public bool AllowSwitchOff { get; set; }
 
+    /// <summary>The toggles of the group.</summary>
     public IReadOnlyList<Toggle> Toggles => _toggles;
 
     /// <summary>Raised with the toggle that was switched on (after the others were switched off).</summary>
     public UiEvent<Toggle> OnToggleOn { get; } = new();
 
+    /// <summary>Whether any toggle of the group is on.</summary>
     public bool AnyTogglesOn()
     {
         foreach (var t in _toggles)
@@ -43,6 +46,7 @@ public sealed class ToggleGroup : Component
         return null;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the toggles that are on.</summary>
     public void ActiveToggles(List<Toggle> results)
     {
         results.Clear();

@@ -10,6 +10,7 @@ public sealed class UiEvent
     private Action[] _snapshot = [];
     private bool _dirty;
 
+    /// <summary>How many listeners are attached.</summary>
     public int ListenerCount => _listeners.Count;
 
     /// <summary>Adds a listener; adding the same one twice makes it run twice.</summary>
@@ -29,6 +30,7 @@ public sealed class UiEvent
         }
     }
 
+    /// <summary>Detaches every listener.</summary>
     public void RemoveAllListeners()
     {
         if (_listeners.Count > 0)
@@ -38,6 +40,7 @@ public sealed class UiEvent
         }
     }
 
+    /// <summary>Calls every listener.</summary>
     public void Invoke()
     {
         if (_dirty)

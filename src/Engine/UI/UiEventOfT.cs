@@ -7,8 +7,10 @@ public sealed class UiEvent<T>
     private Action<T>[] _snapshot = [];
     private bool _dirty;
 
+    /// <summary>How many listeners are attached.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Attaches a listener.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -16,6 +18,7 @@ public sealed class UiEvent<T>
         _dirty = true;
     }
 
+    /// <summary>Detaches a listener.</summary>
     public void RemoveListener(Action<T> listener)
     {
         if (_listeners.RemoveAll(l => l == listener) > 0)
@@ -24,6 +27,7 @@ public sealed class UiEvent<T>
         }
     }
 
+    /// <summary>Detaches every listener.</summary>
     public void RemoveAllListeners()
     {
         if (_listeners.Count > 0)
@@ -33,6 +37,7 @@ public sealed class UiEvent<T>
         }
     }
 
+    /// <summary>Calls every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
         if (_dirty)

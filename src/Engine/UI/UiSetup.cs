@@ -9,6 +9,7 @@ namespace PatrolCity.Engine.UI;
 /// </summary>
 public static class UiSetup
 {
+    /// <summary>Installs input, the retained UI, the immediate-mode GUI and the platform services into <paramref name="context"/>.</summary>
     public static UiServices Install(GameContext context, IInputSource source, PlatformServices? platform = null, InputBindings? bindings = null)
     {
         platform ??= PlatformServices.Headless(context);

@@ -14,6 +14,7 @@ namespace PatrolCity.Engine.Vehicles;
 /// </summary>
 public sealed class CarCamera : Component
 {
+    /// <summary>How many views the camera cycles through.</summary>
     public const int ViewCount = 4;
 
     private readonly CarCameraView[] _views =
@@ -52,6 +53,7 @@ public sealed class CarCamera : Component
     /// <summary>What blocks the camera: everything but characters.</summary>
     public int CollisionMask { get; set; } = PhysicsLayers.AllLayers & ~PhysicsLayers.Mask(PhysicsLayers.Character);
 
+    /// <summary>Whether something stands between the camera and the car.</summary>
     public bool IsObstructed { get; private set; }
 
     /// <summary>The "CameraSwitch" button moves to the next view (off when the game switches views itself).</summary>
@@ -73,11 +75,13 @@ public sealed class CarCamera : Component
         _placed = false;
     }
 
+    /// <summary>View <paramref name="index"/>.</summary>
     public CarCameraView GetView(int index) => _views[index];
 
     /// <summary>Replaces one of the four views (scene tuning).</summary>
     public void SetView(int index, CarCameraView view) => _views[index] = view;
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var car = _car;

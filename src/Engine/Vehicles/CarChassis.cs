@@ -30,8 +30,10 @@ public sealed class CarChassis : Component
     private bool _resting;
     private int _restSettleSteps;
 
+    /// <summary>How the car drives.</summary>
     public CarTuning Tuning { get; set; } = new();
 
+    /// <summary>The wheels in the order added.</summary>
     public IReadOnlyList<CarWheel> Wheels => _wheels;
 
     /// <summary>Distance from each wheel's mount point down to its centre with the car at rest, metres.</summary>
@@ -51,6 +53,7 @@ public sealed class CarChassis : Component
     /// <summary>−1 (full left) to 1 (full right); the front wheels follow at <see cref="CarTuning.SteerSpeed"/>.</summary>
     public float Steer { get; internal set; }
 
+    /// <summary>Whether the handbrake is pulled.</summary>
     public bool Handbrake { get; internal set; }
 
     /// <summary>Spin and steer the wheel models (only a car a player drives; traffic wheels are the game's).</summary>
@@ -61,11 +64,13 @@ public sealed class CarChassis : Component
 
     // ---- read-outs ----------------------------------------------------------------------------------------------
 
+    /// <summary>The car's rigid body.</summary>
     public Rigidbody? Rigidbody => _rigidbody;
 
     /// <summary>Speed along the car's own forward axis, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
 
+    /// <summary>How many wheels touch the ground.</summary>
     public int GroundedWheels { get; private set; }
 
     /// <summary>True while parked and no longer simulated.</summary>
@@ -77,6 +82,7 @@ public sealed class CarChassis : Component
     /// <summary>Largest sideways or locked-wheel slide of any tyre last step, m/s.</summary>
     public float MaxSlip { get; private set; }
 
+    /// <summary>Adds a wheel.</summary>
     public void AddWheel(CarWheel wheel) => _wheels.Add(wheel);
 
     /// <summary>Starts simulating again at once (a parked car that is about to be driven or pushed).</summary>
@@ -90,12 +96,14 @@ public sealed class CarChassis : Component
         _stillTime = 0f;
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _rigidbody = GetComponent<Rigidbody>();
         _controller = GetComponent<CarController>();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (_resting)
@@ -104,6 +112,7 @@ public sealed class CarChassis : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void FixedUpdate()
     {
         var rb = _rigidbody;
@@ -157,6 +166,7 @@ public sealed class CarChassis : Component
         TrackRest(rb, still, dt);
     }
 
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (!AnimateWheels)

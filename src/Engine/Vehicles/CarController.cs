@@ -27,6 +27,7 @@ public sealed class CarController : Component
     /// <summary>The car's own wheels and body (added with the controller when missing).</summary>
     public CarChassis Chassis => _chassis ??= GetComponent<CarChassis>() ?? GameObject.AddComponent<CarChassis>();
 
+    /// <summary>How the car drives.</summary>
     public CarTuning Tuning => Chassis.Tuning;
 
     /// <summary>A player drives this car: it reads the controls. Off, the car ignores every input and stands braked.</summary>
@@ -63,6 +64,7 @@ public sealed class CarController : Component
     /// <summary>−1 reverse, 0 neutral, 1 and up the forward gears of the automatic box.</summary>
     public int Gear => _gear;
 
+    /// <summary>Engine speed in revolutions a minute.</summary>
     public float EngineRpm => _rpm;
 
     /// <summary>The controls as read at the last physics step (none unless player controlled).</summary>
@@ -81,16 +83,20 @@ public sealed class CarController : Component
         Chassis.WakeUp();
     }
 
+    /// <summary>Stops the engine.</summary>
     public void StopEngine() => IsEngineRunning = false;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _rigidbody = GetComponent<Rigidbody>();
         _ = Chassis;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => _chassis?.WakeUp();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _driver = CarDriverInput.None;
@@ -101,11 +107,13 @@ public sealed class CarController : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         UpdateGearbox();
     }
 
+    /// <inheritdoc/>
     protected override void OnCollisionEnter(Collision collision)
     {
         var speed = collision.RelativeVelocity.Length();

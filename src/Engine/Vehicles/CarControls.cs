@@ -9,12 +9,18 @@ namespace PatrolCity.Engine.Vehicles;
 /// </summary>
 public static class CarControls
 {
+    /// <summary>Action: accelerate.</summary>
     public const string Throttle = "CarThrottle";
+    /// <summary>Action: brake, then reverse.</summary>
     public const string Brake = "CarBrake";
+    /// <summary>Action: steer left.</summary>
     public const string SteerLeft = "CarSteerLeft";
+    /// <summary>Action: steer right.</summary>
     public const string SteerRight = "CarSteerRight";
+    /// <summary>Action: the handbrake.</summary>
     public const string Handbrake = "CarHandbrake";
 
+    /// <summary>Reads the driver's input from the bound keys and gamepad.</summary>
     public static CarDriverInput Read(InputSystem input)
     {
         var vertical = input.GetAxis(StandardActions.Vertical);

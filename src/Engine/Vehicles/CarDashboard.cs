@@ -18,24 +18,31 @@ public sealed class CarDashboard : Component
     private CarController? _car;
     private int _gearShown = int.MinValue;
 
+    /// <summary>The canvas the dashboard draws on.</summary>
     public Canvas? Canvas { get; set; }
 
+    /// <summary>The speed dial.</summary>
     public Image? Dial { get; set; }
 
+    /// <summary>The speed readout.</summary>
     public Text? SpeedText { get; set; }
 
+    /// <summary>The gear readout.</summary>
     public Text? GearText { get; set; }
 
     /// <summary>Speed at which the dial is full, km/h.</summary>
     public float DialTopSpeed { get; set; } = 200f;
 
+    /// <summary>The car shown.</summary>
     public CarController? Car => _car;
 
     /// <summary>The speed shown, whole km/h.</summary>
     public int SpeedShown { get; private set; }
 
+    /// <summary>The gear readout's text.</summary>
     public string GearShown => GearText?.Value ?? string.Empty;
 
+    /// <summary>Whether the dashboard's canvas is shown.</summary>
     public bool CanvasEnabled
     {
         get => Canvas is { Enabled: true };
@@ -48,10 +55,13 @@ public sealed class CarDashboard : Component
         }
     }
 
-    /// <summary>A dashboard on a canvas of its own (sort order 20), at the bottom centre of the screen.</summary>
-    public static CarDashboard Create(GameContext context, string name = "Dashboard")
+    /// <summary>
+    /// A dashboard on a canvas of its own (the dashboard layer), at the bottom centre of the screen; with
+    /// <paramref name="parent"/>, a canvas inside that UI instead, drawn in its place there and switched with it.
+    /// </summary>
+    public static CarDashboard Create(GameContext context, string name = "Dashboard", Transform? parent = null)
     {
-        var canvas = UiBuilder.Canvas(context, name, sortOrder: 20);
+        var canvas = UiBuilder.Canvas(context, name, sortOrder: UiLayer.Dashboard, parent: parent);
         var dial = UiBuilder.Image(canvas.Transform, "Dial", new UiColor(0.1f, 0.12f, 0.16f, 0.7f));
         dial.CornerRadius = 80f;
         dial.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(160f, 160f));
@@ -90,8 +100,10 @@ public sealed class CarDashboard : Component
         Refresh();
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => Canvas ??= GetComponent<Canvas>();
 
+    /// <inheritdoc/>
     protected override void LateUpdate() => Refresh();
 
     private void Refresh()

@@ -22,6 +22,7 @@ public sealed class CarDeformation
     /// <summary>Bumped on every dent.</summary>
     public int Version { get; private set; }
 
+    /// <summary>How many parts can dent.</summary>
     public int PartCount => _parts.Count;
 
     /// <summary>The body parts of <paramref name="car"/>: every mesh renderer in it except those under the wheel models.</summary>

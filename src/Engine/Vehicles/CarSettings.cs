@@ -39,6 +39,7 @@ public static class CarSettings
     public static bool EnterExitPressed(InputSystem? input) =>
         input is not null && (input.GetKeyDown(EnterExitKey) || input.GetGamepadButtonDown(EnterExitButton));
 
+    /// <summary>Returns the driving settings to their start values.</summary>
     public static void Reset()
     {
         UseMobileControls = false;

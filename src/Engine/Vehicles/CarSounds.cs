@@ -18,12 +18,16 @@ public sealed class CarSounds : Component
     private AudioClip? _crashLight;
     private AudioClip? _crashHeavy;
 
+    /// <summary>Name of the engine clip.</summary>
     public string EngineClipName { get; set; } = "EngineHum";
 
+    /// <summary>Name of the tyre skid clip.</summary>
     public string SkidClipName { get; set; } = "TyreSkid";
 
+    /// <summary>Name of the light crash clip.</summary>
     public string CrashLightClipName { get; set; } = "CrashLight";
 
+    /// <summary>Name of the heavy crash clip.</summary>
     public string CrashHeavyClipName { get; set; } = "CrashHeavy";
 
     /// <summary>Impacts faster than this (m/s) use the heavy crash.</summary>
@@ -32,12 +36,16 @@ public sealed class CarSounds : Component
     /// <summary>Tyres squeal above this much sideways slide, m/s.</summary>
     public float SkidSlip { get; set; } = 3f;
 
+    /// <summary>Whether the engine is sounding.</summary>
     public bool IsEngineSounding => _engine is { IsPlaying: true };
 
+    /// <summary>Whether the tyres are skidding audibly.</summary>
     public bool IsSkidSounding => _skid is { IsPlaying: true };
 
+    /// <summary>Whether a crash is sounding.</summary>
     public bool IsCrashSounding => _crash is { IsPlaying: true };
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         _controller = GetComponent<CarController>();
@@ -59,6 +67,7 @@ public sealed class CarSounds : Component
         _crash.PlayOnAwake = false;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (_controller is not null)
@@ -67,6 +76,7 @@ public sealed class CarSounds : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (_controller is not null)
@@ -78,6 +88,7 @@ public sealed class CarSounds : Component
         _skid?.Stop();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         var c = _controller;

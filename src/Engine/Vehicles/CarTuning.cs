@@ -13,8 +13,10 @@ public sealed class CarTuning
     /// <summary>Speed (m/s) at which the engine's pull has faded to nothing.</summary>
     public float TopSpeed { get; set; } = 42f;
 
+    /// <summary>Acceleration in reverse, metres a second squared.</summary>
     public float ReverseAcceleration { get; set; } = 4f;
 
+    /// <summary>Top speed in reverse, metres a second.</summary>
     public float ReverseTopSpeed { get; set; } = 12f;
 
     /// <summary>Deceleration at full brake, m/s², as far as the tyres allow.</summary>
@@ -59,7 +61,9 @@ public sealed class CarTuning
     /// <summary>Speed thresholds (m/s) at which the automatic box changes up: gear n from entry n−1.</summary>
     public float[] GearUpSpeeds { get; set; } = [7f, 13f, 20f, 27f, 34f];
 
+    /// <summary>Engine speed at idle.</summary>
     public float IdleRpm { get; set; } = 850f;
 
+    /// <summary>Engine speed at the limiter.</summary>
     public float MaxRpm { get; set; } = 6500f;
 }

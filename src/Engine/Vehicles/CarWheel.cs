@@ -8,6 +8,7 @@ namespace PatrolCity.Engine.Vehicles;
 /// </summary>
 public sealed class CarWheel
 {
+    /// <summary>A wheel at <paramref name="restPosition"/> relative to the body.</summary>
     public CarWheel(string name, Vector3 restPosition, float radius, bool steers, bool drives, bool isRear)
     {
         Name = name;
@@ -18,15 +19,19 @@ public sealed class CarWheel
         IsRear = isRear;
     }
 
+    /// <summary>The wheel object's name.</summary>
     public string Name { get; }
 
     /// <summary>Centre of the wheel on the car body (the car's own axes) with the car standing at rest.</summary>
     public Vector3 RestPosition { get; }
 
+    /// <summary>The wheel's radius in metres.</summary>
     public float Radius { get; }
 
+    /// <summary>Whether the wheel steers.</summary>
     public bool Steers { get; }
 
+    /// <summary>Whether the engine drives the wheel.</summary>
     public bool Drives { get; }
 
     /// <summary>Rear wheels lose grip under the handbrake.</summary>
@@ -40,6 +45,7 @@ public sealed class CarWheel
 
     // ---- state written by the chassis every physics step ---------------------------------------------------------
 
+    /// <summary>Whether the wheel touches the ground.</summary>
     public bool IsGrounded { get; internal set; }
 
     /// <summary>Distance from the mount point to the wheel centre (longer = spring extended).</summary>
@@ -60,8 +66,10 @@ public sealed class CarWheel
     /// <summary>Accumulated spin of the model, degrees.</summary>
     public float SpinAngle { get; internal set; }
 
+    /// <summary>Where the wheel touches the ground.</summary>
     public Vector3 ContactPoint { get; internal set; }
 
+    /// <summary>The ground's normal under the wheel.</summary>
     public Vector3 ContactNormal { get; internal set; }
 
     internal float PreviousLength { get; set; } = -1f;

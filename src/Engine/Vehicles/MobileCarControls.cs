@@ -18,6 +18,7 @@ public sealed class MobileCarControls : Component
     /// <summary>The game shows the controls while the player drives.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Whether the controls are showing.</summary>
     public bool IsShown => _shown;
 
     /// <summary>The controls, filling <paramref name="canvas"/>.</summary>
@@ -32,6 +33,7 @@ public sealed class MobileCarControls : Component
         return root.GameObject.AddComponent<MobileCarControls>();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         _input ??= Context.GetSystem<InputSystem>();

@@ -41,13 +41,14 @@ internal static class CareerScene
         manager.CamShiftSpeed = 0.5f;
 
         var hud = GameplayHud.BuildDisplay(context, world.Player);
-        manager.FadingInP = MenuKit.Panel(hud.Canvas.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
+        manager.FadingInP = MenuKit.Panel(hud.Panels.Transform, "FadePanel", UiPlace.Fill(), Theme.Fade);
         manager.FadingInP.AddComponent<ModalLock>().Behind = hud.Display;
         manager.FadingInP.SetActive(false);
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Task Complete", Theme.Success, "Well done, officer. The streets are a little safer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Failure, "The task has failed.", out var failedCard);
         manager.failedcause = MenuKit.Label(failedCard, "FailedCause", FailedCauseText, UiPlace.At(UiAnchor.Top, 0f, -176f, 580f, 40f), Theme.BodySize, Theme.Gold).GameObject;
         SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, manager.PlayerPositions[0].Position, 0f);
+        PlaceScenery.Build(context, world, hud, ObjectiveTexts.ForChapter(CareerTasksManager.chapterName));
         StreetPopulation.Add(context, world);
         hud.BuildMenus();
     }

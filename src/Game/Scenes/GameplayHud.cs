@@ -15,9 +15,10 @@ namespace PatrolCity.Scenes;
 /// </summary>
 internal sealed class GameplayHud
 {
-    private GameplayHud(GameObject canvas, CanvasGroup display, TimeManager clock, MainGameManager menu)
+    private GameplayHud(GameObject canvas, GameObject panels, CanvasGroup display, TimeManager clock, MainGameManager menu)
     {
         Canvas = canvas;
+        Panels = panels;
         Display = display;
         Clock = clock;
         Menu = menu;
@@ -25,12 +26,18 @@ internal sealed class GameplayHud
 
     public GameObject Canvas { get; }
 
+    /// <summary>The canvas of the menus and result panels, over the dashboard (which sits over the heads-up display).</summary>
+    public GameObject Panels { get; }
+
     /// <summary>The heads-up half: a panel over the play locks it with a <see cref="ModalLock"/>.</summary>
     public CanvasGroup Display { get; }
 
     public TimeManager Clock { get; }
 
     public MainGameManager Menu { get; }
+
+    /// <summary>The car camera rig, dashboard and radio every gameplay scene has.</summary>
+    public DrivingSet Driving { get; private init; } = null!;
 
     /// <summary>The clock, the saver, and the heads-up half of the canvas.</summary>
     /// <param name="player">The officer the on-foot controls (look area, bars, supplies, inventory) belong to.</param>
@@ -47,7 +54,7 @@ internal sealed class GameplayHud
         var root = hud.Transform;
         // First, so the look area lies under everything else; the inventory button and the bars own the top-left
         // corner, so the map sits under the pause button.
-        PlayerControls.Build(context, root, player);
+        var controls = PlayerControls.Build(context, root, player);
         menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchor.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
 
         var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
@@ -59,13 +66,17 @@ internal sealed class GameplayHud
         clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
         menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchor.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
-        return new GameplayHud(canvas, display, clock, menu);
+
+        // Last, so the dashboard draws over the rest of the display; inside it, so a panel that locks the display locks the car's buttons too.
+        var driving = DrivingControls.Build(context, root, controls, player);
+        var panels = MenuKit.Canvas(context, "PanelsCanvas", UiLayer.Panels);
+        return new GameplayHud(canvas, panels, display, clock, menu) { Driving = driving };
     }
 
     /// <summary>The pause menu and the settings panel, over everything else.</summary>
     public void BuildMenus()
     {
-        var root = Canvas.Transform;
+        var root = Panels.Transform;
         var pause = MenuKit.Panel(root, "PauseMenu", UiPlace.Fill(), Theme.Shade);
         pause.AddComponent<ModalLock>().Behind = Display;
         var card = MenuKit.Card(pause.Transform, "PauseCard", UiPlace.Centered(0f, 0f, 440f, 548f), Theme.Panel).Transform;
@@ -89,7 +100,7 @@ internal sealed class GameplayHud
     /// <summary>A result panel with its heading, message and the three ways out; switched off. <paramref name="card"/> takes extra notices.</summary>
     public GameObject ResultPanel(string name, string heading, UiColor headingColor, string message, out Transform card)
     {
-        var panel = MenuKit.Panel(Canvas.Transform, name, UiPlace.Fill(), Theme.Clear);
+        var panel = MenuKit.Panel(Panels.Transform, name, UiPlace.Fill(), Theme.Clear);
         panel.AddComponent<ModalLock>().Behind = Display;
         card = MenuKit.Card(panel.Transform, name + "Card", UiPlace.Centered(0f, 0f, 660f, 370f), Theme.Panel).Transform;
         MenuKit.Label(card, name + "Title", heading, UiPlace.At(UiAnchor.Top, 0f, -32f, 600f, 64f), Theme.TitleSize * 0.75f, headingColor, bold: true);

@@ -1,5 +1,6 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Input;
 using PatrolCity.Engine.UI;
 using PatrolCity.Menus;
 
@@ -57,12 +58,12 @@ internal static class MainMenuScene
         var row = 0;
         UiPlace Next() => UiPlace.At(UiAnchor.Top, 0f, -(row++ * (Theme.ButtonHeight + gap)), 360f, Theme.ButtonHeight);
 
-        MenuKit.Button(column, "Play", Next(), menu.PlayGame, ButtonKind.Primary);
-        MenuKit.Button(column, "Settings", Next(), menu.settings);
-        menu.ShareButton = MenuKit.Button(column, "Share", Next(), menu.share).GameObject;
-        menu.MoreGamesButton = MenuKit.Button(column, "More Games", Next(), menu.MoreGames).GameObject;
-        menu.RateUsButton = MenuKit.Button(column, "Rate Us", Next(), menu.RateUs).GameObject;
-        MenuKit.Button(column, "Quit", Next(), menu.QuitGame, ButtonKind.Danger);
+        MenuKit.Button(column, "Play", Next(), menu.PlayGame, ButtonKind.Primary, action: StandardActions.Submit);
+        MenuKit.Button(column, "Settings", Next(), menu.settings, action: MenuActions.Settings);
+        menu.ShareButton = MenuKit.Button(column, "Share", Next(), menu.share, action: MenuActions.Share).GameObject;
+        menu.MoreGamesButton = MenuKit.Button(column, "More Games", Next(), menu.MoreGames, action: MenuActions.MoreGames).GameObject;
+        menu.RateUsButton = MenuKit.Button(column, "Rate Us", Next(), menu.RateUs, action: MenuActions.RateUs).GameObject;
+        MenuKit.Button(column, "Quit", Next(), menu.QuitGame, ButtonKind.Danger, action: MenuActions.Quit);
     }
 
     private static void BuildNotice(Transform parent, MainMenuScript menu)

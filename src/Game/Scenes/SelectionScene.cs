@@ -27,9 +27,9 @@ internal static class SelectionScene
     [
         (CareerTasksManager.Junkies, "Drug junkies: arrest them alive", null),
         (CareerTasksManager.Mafia, "Mafia gangsters: take them down", "Opens after 5 arrests"),
-        (CareerTasksManager.Robbers, "Bank robbers: stop the raid", "Opens after 5 criminals killed"),
-        (CareerTasksManager.Prisoners, "Escaped prisoners: bring them back alive", "Opens after 10 arrests and 10 kills"),
-        (CareerTasksManager.Rescue, "Hostage rescue: keep the hostage alive", "Opens after 15 arrests and 15 kills"),
+        (CareerTasksManager.Robbers, "Bank robbers: stop the raid", "Opens after 5 encounters (criminals killed)"),
+        (CareerTasksManager.Prisoners, "Escaped prisoners: bring them back alive", "Opens after 10 arrests and 10 gangsters killed"),
+        (CareerTasksManager.Rescue, "Hostage rescue: keep the hostage alive", "Opens after 15 arrests and 15 gangsters killed"),
     ];
 
     public static void Build(GameContext context)
@@ -62,7 +62,7 @@ internal static class SelectionScene
         {
             var (name, caption, requirement) = ModeCards[i];
             var x = (i - 1) * 380f;
-            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 340f, 300f), () => selection.OnmodesClick(name), ButtonKind.Card, caption);
+            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 340f, 300f), () => selection.OnmodesClick(name), ButtonKind.Card, caption, MenuActions.Choices[i]);
             Requirement(card, requirement);
         }
 
@@ -78,7 +78,7 @@ internal static class SelectionScene
         {
             var (name, caption, requirement) = ChapterCards[i];
             var x = (i - 2) * 236f;
-            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 220f, 300f), () => selection.OnChapterClick(name), ButtonKind.Card, caption);
+            var card = MenuKit.Button(panel.Transform, name, UiPlace.Centered(x, 10f, 220f, 300f), () => selection.OnChapterClick(name), ButtonKind.Card, caption, MenuActions.Choices[i]);
             Requirement(card, requirement);
         }
 
@@ -100,7 +100,7 @@ internal static class SelectionScene
                 var number = (p * LevelsPerPage) + i + 1;
                 var x = (i - 1.5f) * 256f;
                 var label = "Level " + number.ToString(CultureInfo.InvariantCulture);
-                MenuKit.Button(page.Transform, label, UiPlace.Centered(x, 0f, 232f, 232f), () => selection.LevelSelected(number), ButtonKind.Card);
+                MenuKit.Button(page.Transform, label, UiPlace.Centered(x, 0f, 232f, 232f), () => selection.LevelSelected(number), ButtonKind.Card, action: MenuActions.Choices[i]);
             }
 
             page.AddComponent<Animator>().Controller = LevelPageAnimation.Controller;
@@ -110,7 +110,7 @@ internal static class SelectionScene
         selection.levelPanel1 = pages[0];
         selection.levelPanel2 = pages[1];
         selection.levelPanel3 = pages[2];
-        MenuKit.Button(panel.Transform, "Next", UiPlace.At(UiAnchor.BottomRight, -48f, 40f, 220f, Theme.ButtonHeight), selection.NextLevelPanel, ButtonKind.Primary);
+        MenuKit.Button(panel.Transform, "Next", UiPlace.At(UiAnchor.BottomRight, -48f, 40f, 220f, Theme.ButtonHeight), selection.NextLevelPanel, ButtonKind.Primary, action: MenuActions.NextPage);
         BackButton(panel.Transform, selection.BackToChapters);
         selection.Levels = panel;
         panel.SetActive(false);

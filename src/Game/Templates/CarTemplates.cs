@@ -3,7 +3,9 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Vehicles;
 using PatrolCity.Scenes;
+using PatrolCity.Vehicles;
 using static PatrolCity.Templates.CharacterLook;
 
 namespace PatrolCity.Templates;
@@ -158,6 +160,11 @@ public static class CarTemplates
         body.Mass = Mass;
         body.LinearDamping = 0.05f;
         body.AngularDamping = 0.2f;
+
+        // Every car can be driven: the car physics (switched off until someone gets in) and the seat.
+        var controller = CarSetup.Equip(root, Wheels, new CarBodySize { Mass = Mass });
+        controller.Enabled = false;
+        root.AddComponent<EnterExitCar>();
         if (driven)
         {
             // computer-driven cars keep to the roads and crossings, on the right half of the carriageway
@@ -166,20 +173,26 @@ public static class CarTemplates
             agent.Acceleration = 4f;
             agent.Radius = 1.2f;
             agent.StoppingDistance = 2f;
-            // down the middle of the right-hand lane, turning at junctions
-            agent.PathShaper = Vehicles.LanePathShaper.Instance;
-            agent.AngularSpeed = 150f;
+            agent.AngularSpeed = 90f;
+            // lane points already sit right of the centre line; the offset keeps paths that run down the middle on the right too
+            agent.LateralOffset = 1f;
             agent.AreaMask = NavAreas.VehicleMask;
 
-            // a far point ahead now and then: the car drives on through a few junctions before it chooses again
-            var wander = root.AddComponent<Vehicles.AIMovement>();
-            wander.wanderRadius = 160f;
-            wander.wanderTimer = 20f;
-            wander.keepAhead = true;
             if (tag == "DummyCar")
             {
-                // traffic looks ahead for the car in front
+                // traffic: a far point ahead now and then, so it drives on through a few junctions before it
+                // chooses again; it looks ahead for the car in front
+                var wander = root.AddComponent<Vehicles.AIMovement>();
+                wander.wanderRadius = 160f;
+                wander.wanderTimer = 20f;
+                wander.keepAhead = true;
+                wander.wanderAreaMask = NavAreas.VehicleMask;
                 root.AddComponent<Vehicles.RaycastStopping>();
+
+                // down the middle of the right-hand lane, turning at junctions
+                agent.PathShaper = Vehicles.LanePathShaper.Instance;
+                agent.LateralOffset = 0f;
+                agent.AngularSpeed = 150f;
             }
         }
     }

@@ -51,12 +51,14 @@ public static class EffectTemplates
 
     private static void BuildMuzzleFlash(GameObject root)
     {
+        root.AddComponent<Combat.flashdestroy>();
         Parts.Add(root.Transform, "Flame", Shape.Sphere, new Vector3(0.09f, 0f, 0f), new Vector3(0.22f, 0.08f, 0.08f), Flash, glow: true);
         Parts.Add(root.Transform, "Star", Shape.Box, new Vector3(0.03f, 0f, 0f), new Vector3(0.02f, 0.16f, 0.16f), Hex("fff4c0"), MathUtil.Euler(45f, 0f, 0f), glow: true);
     }
 
     private static void BuildRpgFlash(GameObject root)
     {
+        root.AddComponent<Combat.flashdestroy>();
         Parts.Add(root.Transform, "Flame", Shape.Sphere, new Vector3(0.2f, 0f, 0f), new Vector3(0.6f, 0.3f, 0.3f), Hex("ffb23a"), glow: true);
         Parts.Add(root.Transform, "BackBlast", Shape.Sphere, new Vector3(-1.1f, 0f, 0f), new Vector3(0.9f, 0.5f, 0.5f), Hex("d0d0cc"));
         Parts.Add(root.Transform, "BackSmoke", Shape.Sphere, new Vector3(-1.8f, 0.1f, 0f), new Vector3(0.8f, 0.6f, 0.6f), Hex("a8a8a4"));
@@ -77,6 +79,7 @@ public static class EffectTemplates
 
     private static void BuildDeathBlood(GameObject root)
     {
+        root.AddComponent<Combat.DeathBloodShow>();
         Parts.Add(root.Transform, "Pool", Shape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(DeathBloodRadius * 2f, 0.2f, DeathBloodRadius * 1.7f), BloodRed);
         Parts.Add(root.Transform, "Lobe", Shape.Cylinder, new Vector3(DeathBloodRadius * 0.6f, 0.1f, DeathBloodRadius * 0.4f), new Vector3(DeathBloodRadius, 0.21f, DeathBloodRadius), BloodRed);
     }
@@ -126,6 +129,7 @@ public static class EffectTemplates
         root.Tag = "bullet";
         Parts.Add(root.Transform, "Tracer", Shape.Capsule, Vector3.Zero, new Vector3(0.04f, 0.35f, 0.04f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
         Projectile(root, reach: 2.2f);
+        root.AddComponent<Combat.movebullet>();
     }
 
     /// <summary>The player's rocket: tagged "Rpg", nose along +x.</summary>
@@ -243,5 +247,6 @@ public static class EffectTemplates
         volume.IsTrigger = true;
         volume.Size = new Vector3(3.2f, 3f, 6f);
         volume.Center = new Vector3(0f, 1.5f, 0f);
+        root.AddComponent<Missions.ParkingScript>();
     }
 }

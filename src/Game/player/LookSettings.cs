@@ -16,6 +16,7 @@ public sealed class LookSettings
     private float _sensitivityY = 1f;
     private bool _invertY;
     private bool _captureMouse;
+    private bool _toggleAim;
 
     /// <summary>Raised after any value changed.</summary>
     public event Action? Changed;
@@ -46,6 +47,13 @@ public sealed class LookSettings
     {
         get => _captureMouse;
         set => Set(ref _captureMouse, value);
+    }
+
+    /// <summary>The aim button is pressed once to aim and once more to lower the gun, instead of held.</summary>
+    public bool ToggleAim
+    {
+        get => _toggleAim;
+        set => Set(ref _toggleAim, value);
     }
 
     /// <summary>The context's settings; a default one is registered when the composition root gave none.</summary>

@@ -23,11 +23,34 @@ public static class PlayerActions
 
     public const string TurnRight = "TurnRight";
 
+    /// <summary>Aim with the equipped gun (held, or pressed on and off with the toggle-aim setting).</summary>
+    public const string Aim = "Aim";
+
+    /// <summary>Fire while aiming; with hands, dagger or bat the punch, stab or swing.</summary>
+    public const string Fire = "Fire";
+
+    /// <summary>The fire key that shoots without aiming.</summary>
+    public const string QuickFire = "QuickFire";
+
+    /// <summary>Leave aim (the button that replaces the aim button while aiming).</summary>
+    public const string LeaveAim = "LeaveAim";
+
+    public const string Armoury = "Armoury";
+    public const string NextWeapon = "NextWeapon";
+    public const string PreviousWeapon = "PreviousWeapon";
+
+    /// <summary>Select weapon 1 to 7 (hands, dagger, bat, AK47, M4, pistol, RPG).</summary>
+    public static readonly string[] SelectWeapon = ["Weapon1", "Weapon2", "Weapon3", "Weapon4", "Weapon5", "Weapon6", "Weapon7"];
+
+    /// <summary>Buy at the armoury: M4, AK47, RPG, pistol (the panel's order).</summary>
+    public static readonly string[] Buy = ["BuyM4", "BuyAk47", "BuyRpg", "BuyPistol"];
+
     /// <summary>Defines the actions that are not defined yet (a second call changes nothing).</summary>
     public static void DefineDefaults(InputBindings bindings)
     {
-        Define(bindings, Eat, Key.Z, GamepadButton.LeftShoulder);
-        Define(bindings, Drink, Key.X, GamepadButton.RightShoulder);
+        // The bumpers cycle weapons; eating and drinking on a pad go through the inventory (Back).
+        Define(bindings, Eat, Key.Z);
+        Define(bindings, Drink, Key.X);
         Define(bindings, Bandage, Key.H, GamepadButton.West);
         Define(bindings, Inventory, Key.I, Key.Tab, GamepadButton.Back);
 
@@ -39,6 +62,26 @@ public static class PlayerActions
         Define(bindings, DealCancel, Key.Backspace, GamepadButton.East);
         Define(bindings, TurnLeft, Key.Q);
         Define(bindings, TurnRight, Key.R);
+
+        Define(bindings, Aim, MouseButton.Right, GamepadButton.LeftTrigger);
+        Define(bindings, Fire, MouseButton.Left, GamepadButton.RightTrigger);
+        Define(bindings, QuickFire, Key.F);
+        Define(bindings, LeaveAim, Key.V);
+        Define(bindings, Armoury, Key.G);
+        Define(bindings, NextWeapon, GamepadButton.RightShoulder);
+        Define(bindings, PreviousWeapon, GamepadButton.LeftShoulder);
+
+        // The number row picks weapons; while the vendor's board is open it takes 1 to 4 instead.
+        Key[] digits = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7];
+        for (var i = 0; i < SelectWeapon.Length; i++)
+        {
+            Define(bindings, SelectWeapon[i], digits[i]);
+        }
+
+        Define(bindings, Buy[0], Key.F5);
+        Define(bindings, Buy[1], Key.F6);
+        Define(bindings, Buy[2], Key.F7);
+        Define(bindings, Buy[3], Key.F8);
     }
 
     private static void Define(InputBindings bindings, string action, params InputBinding[] defaults)

@@ -10,8 +10,8 @@ namespace PatrolCity.Player;
 /// <summary>
 /// The touch area that turns the officer: a finger dragged across it yaws the player's body (horizontal drag) and
 /// tilts it (vertical drag), one to one with the finger, no smoothing. On the desktop the mouse's left button is
-/// that finger; holding the right button, or the "capture mouse" setting, turns with plain mouse movement through
-/// the same path, and the gamepad's right stick and the turning keys do too.
+/// that finger; with the "capture mouse" setting the pointer is captured while walking and plain mouse movement
+/// turns through the same path (Esc and panels release it, a click on the view takes it back), and the gamepad's right stick and the turning keys do too.
 /// </summary>
 public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -80,6 +80,9 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>While shown the pointer is needed (the vendor's offers).</summary>
     public GameObject? dealPanel;
 
+    /// <summary>While shown the pointer is needed (the armoury's buttons).</summary>
+    public GameObject? armouryPanel;
+
     /// <summary>A dead officer looks nowhere.</summary>
     public playermanager? vitals;
 
@@ -89,9 +92,12 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
     private int _trackedFinger = -1;
     private bool _captureRequested;
     private bool _locked;
+    private bool _waitForClick;
+    private bool _clickedIn;
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        _clickedIn = true;
         dragging = true;
         touchId = eventData.PointerId;
     }
@@ -100,6 +106,13 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
     {
         touchId = -1;
         dragging = false;
+    }
+
+    /// <summary>Tilts the held rotation back by <paramref name="degrees"/> (a gun's recoil), inside the pitch bounds.</summary>
+    public void Kick(float degrees)
+    {
+        var before = MathUtil.WrapSigned(MathUtil.ToEuler(m_CharacterTargetRot).X);
+        m_CharacterTargetRot *= MathUtil.Euler(Bound(before - degrees) - before, 0f, 0f);
     }
 
     /// <summary>Takes the character's current local rotation as the one to hold.</summary>
@@ -310,8 +323,9 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
         return v;
     }
 
+    // The right button aims now; plain mouse movement looks while the pointer is captured.
     private bool WantsMouseLook(InputSystem input, LookSettings settings) =>
-        input.GetMouseButton(MouseButton.Right) || (settings.CaptureMouse && CaptureAllowed(input));
+        settings.CaptureMouse && input.CursorCaptureApplied && CaptureAllowed(input);
 
     /// <summary>Capturing the pointer is only right while the officer walks and nothing on screen needs the pointer.</summary>
     private bool CaptureAllowed(InputSystem input) =>
@@ -321,6 +335,7 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
         && !MainGameManager.isover
         && inventory is not { showGUI: true }
         && dealPanel is not { ActiveInHierarchy: true }
+        && armouryPanel is not { ActiveInHierarchy: true }
         && vitals is not { IsDead: true };
 
     private void UpdateCursorCapture()
@@ -333,8 +348,20 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
 
         var settings = _settings ??= LookSettings.Of(Context);
 
-        // Held right button captures too, so the pointer cannot leave the window mid-turn.
-        var want = !_locked && (input.GetMouseButton(MouseButton.Right) || (settings.CaptureMouse && CaptureAllowed(input)));
+        // Once something took the pointer (Esc, a panel, another window), it comes back with a click on the view.
+        var allowed = !_locked && settings.CaptureMouse && CaptureAllowed(input);
+        if (!allowed)
+        {
+            _waitForClick |= _captureRequested;
+            _clickedIn = false;
+        }
+        else if (_clickedIn)
+        {
+            _waitForClick = false;
+        }
+
+        _clickedIn = false;
+        var want = allowed && !_waitForClick;
         if (want != _captureRequested)
         {
             _captureRequested = want;

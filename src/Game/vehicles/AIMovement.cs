@@ -31,6 +31,15 @@ public sealed class AIMovement : Component
     /// </summary>
     public bool keepAhead;
 
+    /// <summary>
+    /// Seconds a car (<see cref="keepAhead"/>) that has arrived, or whose point was refused, waits before it chooses
+    /// again, instead of standing in its lane for the rest of <see cref="wanderTimer"/>.
+    /// </summary>
+    public float arrivedWait = 1f;
+
+    /// <summary>Areas wander points are drawn from (all of them, unless the object can use only some: a car, the roads).</summary>
+    public int wanderAreaMask = NavAreas.AllAreas;
+
     protected override void Awake() => Wake();
 
     protected override void OnEnable() => Wake();
@@ -44,6 +53,11 @@ public sealed class AIMovement : Component
         }
 
         timer += Context.Time.DeltaTime;
+        if (keepAhead && agent is not null && timer >= arrivedWait && timer < wanderTimer && HasNowhereToGo(agent))
+        {
+            timer = wanderTimer;
+        }
+
         if (timer < wanderTimer || !GameObject.ActiveInHierarchy || agent is null || !agent.IsOnNavMesh)
         {
             return;
@@ -51,9 +65,12 @@ public sealed class AIMovement : Component
 
         // A point the agent cannot use (none found, or off its areas) is refused by the agent, which keeps its
         // path; the next try comes a full wanderTimer later, so a stranded agent waits instead of searching every frame.
-        agent.SetDestination(Sample(Transform.Position, wanderRadius, NavAreas.AllAreas, keepAhead ? Transform.Forward : Vector3.Zero));
+        agent.SetDestination(Sample(Transform.Position, wanderRadius, wanderAreaMask, keepAhead ? Transform.Forward : Vector3.Zero));
         timer = 0f;
     }
+
+    private static bool HasNowhereToGo(NavMeshAgent agent) =>
+        !agent.HasPath || agent.RemainingDistance <= agent.StoppingDistance + 0.5f;
 
     /// <summary>
     /// A random walkable point: the nearest point of the areas in <paramref name="layermask"/> (-1 = all) within

@@ -29,7 +29,12 @@ public sealed class RaycastStopping : Component
     /// </summary>
     public float ResumeAfter = 1.5f;
 
+    // Gives every traffic car a place in the order in which cars caught in a ring at a junction drive on.
+    private static int _nextOrder;
+
     private NavMeshAgent? _agent;
+    private GameObject? _behind;
+    private int _order;
     private Rigidbody? _body;
     private CarController? _controller;
     private float _cruise;
@@ -39,10 +44,14 @@ public sealed class RaycastStopping : Component
     /// <summary>True while the car stands behind another traffic car.</summary>
     public bool IsStoppedBehindTraffic => _stoppedBehind;
 
+    /// <summary>The car it stands behind, while it does.</summary>
+    public GameObject? StoppedBehind => _stoppedBehind ? _behind : null;
+
     protected override void Awake()
     {
         _agent = GetComponent<NavMeshAgent>();
         _cruise = _agent?.Speed ?? 0f;
+        _order = ++_nextOrder;
     }
 
     protected override void OnEnable()
@@ -74,6 +83,9 @@ public sealed class RaycastStopping : Component
         }
 
         _clear = 0f;
+
+        // Looked up again until found: the car's controller may be fitted when the officer first gets in.
+        _controller ??= GetComponent<CarController>();
         if (_controller is { IsPlayerControlled: true })
         {
             SetAgent(false);
@@ -81,11 +93,22 @@ public sealed class RaycastStopping : Component
             return;
         }
 
-        if (hit.GameObject is { } other && other.CompareTag("DummyCar"))
+        if (hit.GameObject is { } other && other.CompareTag("DummyCar") && !GoesFirst(other))
         {
             SetAgent(false);
             SetKinematic(true);
             _stoppedBehind = true;
+            _behind = other;
+            return;
+        }
+
+        if (hit.GameObject is { } officer && officer.CompareTag("PlayerCar"))
+        {
+            // The officer's car: wait behind it rather than drive into it, and stay a body he can shove.
+            SetAgent(false);
+            SetKinematic(false);
+            _stoppedBehind = true;
+            _behind = officer;
             return;
         }
 
@@ -93,9 +116,37 @@ public sealed class RaycastStopping : Component
         Drive();
     }
 
+    /// <summary>
+    /// True when the car ahead is, through the cars it waits behind, waiting for this one (cars nosing into a junction
+    /// from two or four sides), and this one is first in the order: it drives on and breaks the ring.
+    /// </summary>
+    private bool GoesFirst(GameObject ahead)
+    {
+        var lowest = _order;
+        var at = ahead;
+        for (var hop = 0; hop < 8 && at is not null; hop++)
+        {
+            if (ReferenceEquals(at, GameObject))
+            {
+                return lowest == _order;
+            }
+
+            if (at.GetComponent<RaycastStopping>() is not { _stoppedBehind: true } next)
+            {
+                return false;
+            }
+
+            lowest = Math.Min(lowest, next._order);
+            at = next._behind;
+        }
+
+        return false;
+    }
+
     private void Drive()
     {
         _stoppedBehind = false;
+        _behind = null;
         _clear = 0f;
         SetAgent(true);
         SetKinematic(false);

@@ -48,9 +48,8 @@ public sealed class ControlsTests
         Assert.Equal(Stocked[stored] - 1, s.Store.GetInt(stored));
     }
 
+    // The bumpers pick weapons; the pad reaches food and water through the inventory (Back).
     [Theory]
-    [InlineData(GamepadButton.LeftShoulder, "Burger")]
-    [InlineData(GamepadButton.RightShoulder, "Water")]
     [InlineData(GamepadButton.West, "Bandages")]
     public void Each_supply_button_has_a_gamepad_button(GamepadButton button, string stored)
     {

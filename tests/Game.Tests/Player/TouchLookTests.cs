@@ -205,7 +205,7 @@ public sealed class TouchLookTests
     [InlineData(1f, 1f, false, 10f, 4f, 10f, -4f)]
     [InlineData(2f, 1f, false, 10f, 4f, 20f, -4f)]
     [InlineData(1f, 0.5f, true, 10f, 4f, 10f, 2f)]
-    public void Holding_the_right_button_turns_with_the_mouse_at_the_settings_sensitivity(
+    public void With_the_pointer_captured_the_mouse_turns_at_the_settings_sensitivity(
         float sensitivityX, float sensitivityY, bool invertY, float mx, float my, float yaw, float pitch)
     {
         // Gain 2 degrees a drag pixel, mouse look at half a drag pixel per mouse pixel: 1 degree per mouse pixel.
@@ -214,23 +214,28 @@ public sealed class TouchLookTests
         settings.SensitivityX = sensitivityX;
         settings.SensitivityY = sensitivityY;
         settings.InvertY = invertY;
+        settings.CaptureMouse = true;
+        s.Step(3); // the first movement after the pointer is captured is dropped
+        Assert.True(s.Input.CursorCaptured);
 
+        s.Input.MouseMoveBy(new Vector2(mx, my));
+        s.Step();
+        Assert.Equal(yaw, s.Look.Y, 3);
+        Assert.Equal(pitch, s.Look.X, 3);
+    }
+
+    [Fact]
+    public void The_right_button_aims_and_no_longer_turns_the_view()
+    {
+        var s = SceneWithGain();
         s.Input.MouseMove(Centre);
         s.Step();
         s.Input.MouseDown(MouseButton.Right);
-        s.Step(2); // the first movement after the pointer is captured is dropped
-        s.Input.MouseMoveBy(new Vector2(mx, my));
+        s.Step(2);
+        s.Input.MouseMoveBy(new Vector2(10f, 4f));
         s.Step();
 
-        Assert.Equal(yaw, s.Look.Y, 3);
-        Assert.Equal(pitch, s.Look.X, 3);
-        Assert.True(s.Input.CursorCaptured);
-
-        s.Input.MouseUp(MouseButton.Right);
-        s.Step();
-        s.Input.MouseMoveBy(new Vector2(mx, my));
-        s.Step();
-        Assert.Equal(yaw, s.Look.Y, 3);
+        Assert.Equal(0f, s.Look.Y, 3);
         Assert.False(s.Input.CursorCaptured);
     }
 
@@ -253,7 +258,13 @@ public sealed class TouchLookTests
         s.Step();
         Assert.Equal(12f, s.Look.Y, 3);
 
+        // Closed again, the pointer stays free until the player clicks back into the view.
         s.PressKey(Key.I);
+        s.Step(2);
+        Assert.False(s.Input.CursorCaptured);
+        s.Input.Tap(Centre);
+        s.Play();
+        s.Step(2);
         Assert.True(s.Input.CursorCaptured);
     }
 

@@ -144,8 +144,9 @@ public sealed class StreetPopulationTests
         var officer = host.Context.Instantiate(GameContent.Template(host.Context, TemplateNames.PoliceOfficer), spawner.PlayerLastSpawnPos + new Vector3(1.5f, 0f, 0f), Quaternion.Identity);
         officer.GetComponent<AIMovement>()!.Enabled = false;
         host.Step();
-        var at = officer.Transform.Position;
         Travel(host, 151f, 180f);
+        var at = officer.Transform.Position;
+        Assert.True(StreetPlacement.IsHidden(host.Context, at));
         host.Step();
         Assert.Equal(1, spawner.MoveCount);
         Assert.True(Vector3.Distance(officer.Transform.Position, at) < 0.5f);
@@ -162,11 +163,19 @@ public sealed class StreetPopulationTests
         // first at 2 s, then at 17 s and 32 s
         host.Advance(1.9);
         Assert.Empty(host.Context.FindAllWithTag("DummyCar"));
+        var seen = new HashSet<GameObject>();
         foreach (var (at, count) in new[] { (2.1, 1), (16.9, 1), (17.1, 2), (31.9, 2), (32.1, 3) })
         {
             host.Advance(at - host.Context.Time.Now);
             Assert.Equal(count, generator.GeneratedCount);
-            Assert.Equal(count, host.Context.FindAllWithTag("DummyCar").Length);
+            var cars = host.Context.FindAllWithTag("DummyCar");
+            Assert.Equal(count, cars.Length);
+
+            // a new one has just set off from one of the spawns
+            foreach (var car in cars.Where(seen.Add))
+            {
+                Assert.Contains(spawns, p => Vector3.Distance(car.Transform.Position, p) < 1.5f);
+            }
         }
 
         Assert.InRange(generator.index, 0, 1);
@@ -174,7 +183,6 @@ public sealed class StreetPopulationTests
         generator.StopGenerate();
         host.Advance(30);
         Assert.Equal(3, generator.GeneratedCount);
-        Assert.Contains(spawns, p => host.Context.FindAllWithTag("DummyCar").Any(c => Vector3.Distance(c.Transform.Position, p) < 60f));
     }
 
     [Fact]

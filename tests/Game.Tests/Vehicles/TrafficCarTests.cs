@@ -119,10 +119,9 @@ public sealed class TrafficCarTests
     public void While_the_player_drives_it_the_look_ahead_keeps_its_agent_off_and_its_body_free()
     {
         var (s, driver, _) = Queue(8f);
-        var controller = driver.AddComponent<CarController>();
-        controller.IsPlayerControlled = true;
-        driver.GetComponent<RaycastStopping>()!.Enabled = false;
-        driver.GetComponent<RaycastStopping>()!.Enabled = true;
+        // the officer sits in it: the car's entry keeps its controller's player-control flag up
+        driver.AddComponent<CarController>();
+        driver.GetComponent<EnterExitCar>()!.isPlayerIn = true;
         s.Step();
         Assert.False(driver.GetComponent<NavMeshAgent>()!.Enabled);
         Assert.False(driver.GetComponent<Rigidbody>()!.IsKinematic);

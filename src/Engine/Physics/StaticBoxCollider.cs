@@ -8,13 +8,15 @@ namespace PatrolCity.Engine.Physics;
 /// thousands of boxes. It is the collider that hits and contacts name for them, so a car hitting a wall
 /// sees the owner's tag and layer. The boxes go away with the object and come back when it is enabled.
 /// </summary>
-public sealed class StaticGeometry : Collider
+public sealed class StaticBoxCollider : Collider
 {
     private readonly List<Box> _boxes = [];
     private readonly List<PhysicsShape> _shapes = [];
 
+    /// <summary>How many boxes the set holds.</summary>
     public int BoxCount => _boxes.Count;
 
+    /// <inheritdoc/>
     protected override ShapeGeometry LocalGeometry => ShapeGeometry.Box(new Vector3(0.5f));
 
     /// <summary>Adds a box in world axes; returns its shape, or null while the owner is inactive.</summary>
@@ -25,6 +27,7 @@ public sealed class StaticGeometry : Collider
         return IsActiveAndEnabled ? Create(box) : null;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (_shapes.Count > 0)
@@ -38,6 +41,7 @@ public sealed class StaticGeometry : Collider
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         for (var i = 0; i < _shapes.Count; i++)

@@ -8,7 +8,7 @@ namespace PatrolCity.Engine.Rendering;
 /// then call <see cref="CreateObjects"/> (or <see cref="Build"/> for the bare meshes). A chunk never exceeds
 /// <see cref="MaxVerticesPerChunk"/> vertices, so every chunk uses 16-bit indices; an oversized part is split by triangles.
 /// </summary>
-public sealed class StaticGeometry
+public sealed class StaticMeshMerger
 {
     /// <summary>16-bit indices address 65,536 vertices.</summary>
     public const int MaxVerticesPerChunk = Mesh.MaxVerticesFor16BitIndices;
@@ -18,7 +18,8 @@ public sealed class StaticGeometry
     private readonly Dictionary<(int X, int Z, Material? Material), List<MeshBuilder>> _cells = [];
     private readonly List<(int X, int Z, Material? Material)> _order = [];
 
-    public StaticGeometry(float cellSize = 100f, int maxVerticesPerChunk = MaxVerticesPerChunk)
+    /// <summary>A merger of <paramref name="cellSize"/>-metre cells, each split at <paramref name="maxVerticesPerChunk"/> vertices.</summary>
+    public StaticMeshMerger(float cellSize = 100f, int maxVerticesPerChunk = MaxVerticesPerChunk)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVerticesPerChunk, 24);
@@ -27,13 +28,16 @@ public sealed class StaticGeometry
         MaxVertices = maxVerticesPerChunk;
     }
 
+    /// <summary>The side of one merge cell in metres.</summary>
     public float CellSize { get; }
 
+    /// <summary>The most vertices one chunk may hold.</summary>
     public int MaxVertices { get; }
 
     /// <summary>Vertices fed in so far (every one ends up in exactly one chunk).</summary>
     public int VertexCount { get; private set; }
 
+    /// <summary>How many parts were added.</summary>
     public int PartCount { get; private set; }
 
     /// <summary>Adds a part placed in the world; its cell is the one holding the centre of its world bounds.</summary>
