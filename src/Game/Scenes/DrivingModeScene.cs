@@ -49,21 +49,10 @@ internal sealed class DrivingModeScene
         var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
         var hud = GameplayHud.BuildDisplay(context, world.Player);
 
-        var rig = context.CreateObject("CarCameraRig");
-        var carCamera = rig.AddComponent<CarCamera>();
-        var driving = context.CreateObject("DrivingCamera", rig.Transform);
-        driving.Tag = Camera.MainCameraTag;
-        var lens = driving.AddComponent<Camera>();
-        lens.FieldOfView = 62f;
-        lens.FarClipPlane = 900f;
-        lens.CullingMask &= ~PhysicsLayersMask(SandboxContent.RadarLayer);
-        driving.AddComponent<AudioListener>();
-        carCamera.ViewIndex = 10;
-        carCamera.NextView();
-
-        var dashboard = CarDashboard.Create(context);
-        MobileCarControls.Create(hud.Display.Transform);
-        var radar = SandboxContent.AddRadar(context, world.Player, hud.Menu.MiniMap);
+        // On foot where he stands until the manager's car comes, so he walks once he gets out of it.
+        var (_, radar) = SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
+        var rig = hud.Driving.CameraRig;
+        var dashboard = hud.Driving.Dashboard;
         return new DrivingModeScene(world, hud, rig, dashboard, radar);
     }
 
@@ -110,33 +99,22 @@ internal sealed class DrivingModeScene
 
     /// <summary>
     /// The police car as the mode spawns it: the car physics, the player's-car components (and the Free-mode health
-    /// with <paramref name="withHealth"/>), its lights, and the officer put at its wheel in the first frame.
+    /// with <paramref name="withHealth"/>), and the officer getting in at its wheel in the first frame.
     /// </summary>
     public Template[] PoliceCars(GameContext context, bool withHealth)
     {
         var player = World.Player;
-        var camera = World.Camera;
-        var dashboard = Dashboard;
         var template = GameContent.Template(context, TemplateNames.PoliceCar).With(car =>
         {
-            CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
-            car.Tag = "PlayerCar";
-            var controller = car.GetComponent<CarController>()!;
-            controller.IsPlayerControlled = true;
-            controller.DeformationDamage = true;
             car.AddComponent<PlayerCarManager>();
             if (withHealth)
             {
                 car.AddComponent<PlayerCarHealth>();
             }
 
-            var seat = car.AddComponent<DriverSeat>();
-            seat.Player = player;
-            seat.PlayerCamera = camera;
-            seat.Dashboard = dashboard;
+            car.AddComponent<DriverSeat>().Player = player;
         });
         return [template];
     }
 
-    private static int PhysicsLayersMask(int layer) => 1 << layer;
 }

@@ -15,7 +15,7 @@ public static class ArmedBehaviours
     public const float PoliceFireRate = 2f;
 
     /// <summary>Seconds between a gangster's or robber's shots.</summary>
-    public const float GangsterFireRate = 0.5f;
+    public const float GangsterFireRate = 1.5f;
 
     /// <summary>The hostage killer stops this far from the hostage (their bodies keep them apart).</summary>
     public const float KillerStoppingDistance = 1.5f;

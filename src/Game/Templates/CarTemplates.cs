@@ -3,7 +3,9 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Vehicles;
 using PatrolCity.Scenes;
+using PatrolCity.Vehicles;
 using static PatrolCity.Templates.CharacterLook;
 
 namespace PatrolCity.Templates;
@@ -158,6 +160,11 @@ public static class CarTemplates
         body.Mass = Mass;
         body.LinearDamping = 0.05f;
         body.AngularDamping = 0.2f;
+
+        // Every car can be driven: the car physics (switched off until someone gets in) and the seat.
+        var controller = CarSetup.Equip(root, Wheels, new CarBodySize { Mass = Mass });
+        controller.Enabled = false;
+        root.AddComponent<EnterExitCar>();
         if (driven)
         {
             // computer-driven cars keep to the roads and crossings, on the right half of the carriageway

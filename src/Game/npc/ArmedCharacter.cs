@@ -79,6 +79,7 @@ public abstract class ArmedCharacter : Component
     private Rigidbody? _body;
     private playermanager? _vitals;
     private AIMovement? _wander;
+    private CapsuleCollider? _capsule;
 
     /// <summary>Police and gangsters shoot 20 units and kill by tag; the other kinds reach 1000 and only wound.</summary>
     protected abstract bool ShortRange { get; }
@@ -378,6 +379,19 @@ public abstract class ArmedCharacter : Component
         if (legs is not null)
         {
             legs.Enabled = on;
+        }
+    }
+
+    /// <summary>
+    /// A body on the ground no longer stands in the way: its upright capsule stops neither shots nor people until
+    /// the character gets up again.
+    /// </summary>
+    protected void LieDown(bool down)
+    {
+        _capsule ??= GetComponent<CapsuleCollider>();
+        if (_capsule is not null)
+        {
+            _capsule.Enabled = !down;
         }
     }
 

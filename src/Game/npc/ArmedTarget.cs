@@ -40,6 +40,7 @@ public sealed class ArmedTarget : ArmedCharacter
         Play(policedeath);
         anim?.SetBool("die", true);
         notdead = false;
+        LieDown(true);
         voilence = true;
     }
 

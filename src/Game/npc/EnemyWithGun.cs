@@ -38,6 +38,7 @@ public sealed class EnemyWithGun : ArmedCharacter
         Play(policedeath);
         anim?.SetBool("die", true);
         notdead = false;
+        LieDown(true);
         voilence = true;
     }
 

@@ -56,6 +56,7 @@ public sealed class MafiawithHostage : ArmedCharacter
         Play(policedeath);
         anim?.SetBool("die", true);
         notdead = false;
+        LieDown(true);
         Missions.CareerTasksManager.taskscounter += 1;
         voilence = true;
     }

@@ -59,6 +59,7 @@ public sealed class PoliceBehaviour : ArmedCharacter
         Play(policedeath);
         anim?.SetBool("die", true);
         notdead = false;
+        LieDown(true);
         voilence = true;
         Invoke(nameof(BloodFlow), 2f);
         Invoke(nameof(reappear), ReappearSeconds);
@@ -79,6 +80,7 @@ public sealed class PoliceBehaviour : ArmedCharacter
         aihealth = 10;
         anim?.SetBool("die", false);
         notdead = true;
+        LieDown(false);
         SetWalking(true);
         if (agent is not null)
         {

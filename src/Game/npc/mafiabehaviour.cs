@@ -68,6 +68,7 @@ public sealed class mafiabehaviour : ArmedCharacter
         Play(policedeath);
         anim?.SetBool("die", true);
         notdead = false;
+        LieDown(true);
         CountEncounter();
         Invoke(nameof(BloodFlow), 2f);
     }

@@ -15,6 +15,7 @@ public sealed class ArmedFireTests
     {
         var s = new ArmedScene();
         var gangster = s.Spawn(TemplateNames.GangsterPrefix + "1", new Vector3(0f, 0f, 10f), 180f);
+        gangster.GetComponent<mafiabehaviour>()!.fireRate = 0.5f;
         s.Step();
         Assert.True(gangster.GetComponent<mafiabehaviour>()!.PlayerInRange);
 
@@ -36,6 +37,7 @@ public sealed class ArmedFireTests
         var s = new ArmedScene();
         var gangster = s.Spawn(TemplateNames.GangsterPrefix + "1", new Vector3(0f, 0f, 10f), 180f);
         var behaviour = gangster.GetComponent<mafiabehaviour>()!;
+        behaviour.fireRate = 0.5f;
         s.Advance(0.4);
         Assert.Equal(0, s.CountShown(TemplateNames.Bullet));
         s.Advance(0.16);
