@@ -98,7 +98,7 @@ public static class DesktopApp
             Store = store,
             AudioOutput = audioOutput,
             Input = input,
-            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), new XdgUrlOpener(c.Log), window.Width, window.Height),
         });
         context.Log.Written += log.Write;
         context.AddSystem(settings);
@@ -127,12 +127,14 @@ public static class DesktopApp
         look.SensitivityY = settings.MouseSensitivityY;
         look.InvertY = settings.InvertY;
         look.CaptureMouse = settings.CaptureMouse;
+        look.ToggleAim = settings.ToggleAim;
         look.Changed += () =>
         {
             settings.MouseSensitivityX = look.SensitivityX;
             settings.MouseSensitivityY = look.SensitivityY;
             settings.InvertY = look.InvertY;
             settings.CaptureMouse = look.CaptureMouse;
+            settings.ToggleAim = look.ToggleAim;
             settingsChanged = true;
         };
 
