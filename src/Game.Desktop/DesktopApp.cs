@@ -127,12 +127,14 @@ public static class DesktopApp
         look.SensitivityY = settings.MouseSensitivityY;
         look.InvertY = settings.InvertY;
         look.CaptureMouse = settings.CaptureMouse;
+        look.ToggleAim = settings.ToggleAim;
         look.Changed += () =>
         {
             settings.MouseSensitivityX = look.SensitivityX;
             settings.MouseSensitivityY = look.SensitivityY;
             settings.InvertY = look.InvertY;
             settings.CaptureMouse = look.CaptureMouse;
+            settings.ToggleAim = look.ToggleAim;
             settingsChanged = true;
         };
 

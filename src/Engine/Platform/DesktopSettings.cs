@@ -42,8 +42,11 @@ public sealed class DesktopSettings
     /// <summary>Whether moving the mouse up looks down.</summary>
     public bool InvertY { get; set; }
 
-    /// <summary>Hide and lock the pointer while walking, so plain mouse movement looks around (off: hold the right button to look).</summary>
-    public bool CaptureMouse { get; set; }
+    /// <summary>Hide and lock the pointer while walking, so plain mouse movement looks around (off: drag with the left button to look).</summary>
+    public bool CaptureMouse { get; set; } = true;
+
+    /// <summary>The aim button is pressed once to aim and again to lower the gun (off: held to aim).</summary>
+    public bool ToggleAim { get; set; }
 
     /// <summary>Action name to key name, e.g. "Brake" → "Space". Missing actions keep their default key.</summary>
     public Dictionary<string, string> KeyBindings { get; set; } = new(StringComparer.Ordinal);
