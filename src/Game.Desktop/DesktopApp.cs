@@ -98,7 +98,7 @@ public static class DesktopApp
             Store = store,
             AudioOutput = audioOutput,
             Input = input,
-            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), new XdgUrlOpener(c.Log), window.Width, window.Height),
         });
         context.Log.Written += log.Write;
         context.AddSystem(settings);

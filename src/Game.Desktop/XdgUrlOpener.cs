@@ -1,7 +1,9 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Platform;
 
-namespace PatrolCity.Engine.Platform;
+namespace PatrolCity.Desktop;
 
 /// <summary>
 /// Opens https addresses with <c>xdg-open</c>, passing the address as the single entry of an argument list and never

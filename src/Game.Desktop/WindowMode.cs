@@ -1,4 +1,4 @@
-namespace PatrolCity.Engine.Platform;
+namespace PatrolCity.Desktop;
 
 /// <summary>How the window is shown.</summary>
 public enum WindowMode

@@ -1,4 +1,4 @@
-namespace PatrolCity.Tests.Audio;
+namespace PatrolCity.Tests.Backend.Audio;
 
 /// <summary>A test that needs the PulseAudio tools; skipped, with the reason, where they are not installed.</summary>
 public sealed class PulseAudioFactAttribute : FactAttribute

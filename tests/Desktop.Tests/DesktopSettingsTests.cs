@@ -1,6 +1,6 @@
-using PatrolCity.Engine.Platform;
+using PatrolCity.Desktop;
 
-namespace PatrolCity.Tests.Platform;
+namespace PatrolCity.Tests.Desktop;
 
 public sealed class DesktopSettingsTests : IDisposable
 {

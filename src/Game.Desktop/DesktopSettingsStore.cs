@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace PatrolCity.Engine.Platform;
+namespace PatrolCity.Desktop;
 
 /// <summary>
 /// Reads and writes <see cref="DesktopSettings"/> as JSON. Writing is atomic (temporary file, flushed to disk, renamed
@@ -103,7 +103,7 @@ public static class DesktopSettingsStore
 
     private static string? MoveAside(string path)
     {
-        var aside = $"{path}.damaged-{WallClock.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
             File.Move(path, aside, overwrite: true);

@@ -1,4 +1,4 @@
-namespace PatrolCity.Engine.Platform;
+namespace PatrolCity.Desktop;
 
 /// <summary>
 /// Desktop preferences kept outside the game's own store: window, frame pacing, sound switch, mouse and key bindings.

@@ -1,4 +1,4 @@
-namespace PatrolCity.Tests.Audio;
+namespace PatrolCity.Tests.Backend.Audio;
 
 /// <summary>A test of the no-device path; skipped on a machine with a sound card, where a device would open.</summary>
 public sealed class NoSoundCardFactAttribute : FactAttribute

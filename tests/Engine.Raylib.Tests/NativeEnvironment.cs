@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace PatrolCity.Tests.Audio;
+namespace PatrolCity.Tests.Backend.Audio;
 
 /// <summary>The C library's environment, which native code (the sound libraries) reads and .NET's own block does not reach.</summary>
 internal static partial class NativeEnvironment

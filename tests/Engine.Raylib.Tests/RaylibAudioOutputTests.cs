@@ -2,7 +2,7 @@ using System.Diagnostics;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Raylib.Audio;
 
-namespace PatrolCity.Tests.Audio;
+namespace PatrolCity.Tests.Backend.Audio;
 
 public class RaylibAudioOutputTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PatrolCity.Tests.Audio;
+namespace PatrolCity.Tests.Backend.Audio;
 
 /// <summary>
 /// A PulseAudio null sink made for one test: starts a private daemon if none is running, routes this
