@@ -117,6 +117,10 @@ public static class CarTemplates
             Parts.Add(wheel.Transform, "Tyre", Shape.Cylinder, Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f), Tyre, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(0.38f, 0.26f, 0.38f), Rim, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Spoke", Shape.Box, Vector3.Zero, new Vector3(0.27f, 0.07f, 0.5f), Rim);
+            if (driven)
+            {
+                wheel.AddComponent<TyreRotation>();
+            }
         }
 
         var lights = Parts.Pivot(t, "Lights", Vector3.Zero);
