@@ -129,7 +129,6 @@ public static class EffectTemplates
         root.Tag = "bullet";
         Parts.Add(root.Transform, "Tracer", Shape.Capsule, Vector3.Zero, new Vector3(0.04f, 0.35f, 0.04f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
         Projectile(root, reach: 2.2f);
-        root.AddComponent<Combat.movebullet>();
     }
 
     /// <summary>The player's rocket: tagged "Rpg", nose along +x.</summary>
