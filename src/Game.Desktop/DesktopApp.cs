@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PatrolCity.Desktop.Demo;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
@@ -22,7 +21,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
 
-    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr)
+    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr, DesktopExtras? extras = null)
     {
         foreach (var note in options.Notes)
         {
@@ -50,7 +49,10 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        if (!DisplayProbe.TryOpen(out var problem))
+        // Held until the window is up: the X server resets when its last client leaves, and the window library
+        // connecting during that reset fails inside raylib, which then crashes.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null || !display.AcceptsAnotherConnection(out problem))
         {
             stderr.WriteLine(problem);
             log.FileOnly(problem!);
@@ -67,7 +69,18 @@ public static class DesktopApp
             MsaaSamples = quality.MsaaSamples,
             ScreenshotDirectory = paths.ScreenshotsDir,
         };
+        RaylibLog.WindowFailed = reason =>
+        {
+            // raylib goes on into a crash after this: nothing is open yet, so say what is wrong and stop here.
+            var message = $"PatrolCity could not open a window on the X display \"{display.Name}\" ({reason.Replace("GLFW: ", string.Empty, StringComparison.Ordinal)}); {DisplayProbe.HeadlessHint}";
+            stderr.WriteLine(message);
+            stderr.Flush();
+            log.FileOnly(message);
+            Environment.Exit(ExitNoDisplay);
+        };
         using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
+        RaylibLog.WindowFailed = null;
+        display.Dispose();
         if (window is null)
         {
             stderr.WriteLine(problem);
@@ -155,7 +168,7 @@ public static class DesktopApp
         context.AddSystem(renderer);
         renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
 
-        RegisterDemo(context, renderer, fonts, textures);
+        extras?.Register(context, renderer, fonts, textures);
         var scene = options.Scene ?? GameBoot.MainMenuScene;
         if (!context.Scenes.IsRegistered(scene))
         {
@@ -185,11 +198,4 @@ public static class DesktopApp
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-
-    // Development scenes beside the game's five: the renderer demo (100), the city load test (101), a street (102).
-    private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
-    {
-        DemoScenes.Register(context);
-        renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));
-    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>Walks back and forth along a street and swings its arms and legs (children named Arm*/Leg*).</summary>
 public sealed class Walker : Component

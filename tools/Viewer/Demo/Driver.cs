@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>Drives round a rectangle of streets and turns its wheels (children named Wheel*).</summary>
 public sealed class Driver : Component

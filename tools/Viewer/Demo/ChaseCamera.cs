@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>Sits behind and above a target, looking a little ahead of it.</summary>
 public sealed class ChaseCamera : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>Turns its object about Y.</summary>
 public sealed class Spinner : Component

@@ -2,10 +2,10 @@ using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Rendering;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>
-/// Scenes the desktop shows while the game's own are placeholders: 100 a small, deliberately lopsided scene to check
+/// Development scenes of the viewer: 100 a small, deliberately lopsided scene to check
 /// the picture's orientation, 101 a city-sized load (1,600 merged buildings, 350 props, 60 walkers of 6 parts, 40 cars).
 /// </summary>
 public static class DemoScenes
@@ -15,6 +15,9 @@ public static class DemoScenes
     public const int Street = 102;
     public const string RadarTexture = "Radar";
     public const string FacadeTexture = "Demo facade";
+
+    /// <summary>The scene indexes this class registers.</summary>
+    public static IReadOnlyList<int> Indexes { get; } = [Demo, City, Street];
 
     public static void Register(GameContext context)
     {

@@ -5,7 +5,7 @@ using PatrolCity.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>The demo's screen layer: the title in the TTF font, frame figures, and the radar texture in a corner.</summary>
 public sealed class DemoOverlay : IOverlayRenderer

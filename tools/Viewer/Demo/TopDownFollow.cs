@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatrolCity.Engine;
 
-namespace PatrolCity.Desktop.Demo;
+namespace PatrolCity.Viewer.Demo;
 
 /// <summary>Keeps a radar camera above a target, looking straight down with north (+Z) up.</summary>
 public sealed class TopDownFollow : Component
