@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PatrolCity.Desktop.Demo;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
@@ -22,7 +21,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
 
-    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr)
+    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr, DesktopExtras? extras = null)
     {
         foreach (var note in options.Notes)
         {
@@ -50,7 +49,10 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        if (!DisplayProbe.TryOpen(out var problem))
+        // Held until the window is up: the X server resets when its last client leaves, and the window library
+        // connecting during that reset fails inside raylib, which then crashes.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null || !display.AcceptsAnotherConnection(out problem))
         {
             stderr.WriteLine(problem);
             log.FileOnly(problem!);
@@ -67,7 +69,18 @@ public static class DesktopApp
             MsaaSamples = quality.MsaaSamples,
             ScreenshotDirectory = paths.ScreenshotsDir,
         };
+        RaylibLog.WindowFailed = reason =>
+        {
+            // raylib goes on into a crash after this: nothing is open yet, so say what is wrong and stop here.
+            var message = $"PatrolCity could not open a window on the X display \"{display.Name}\" ({reason.Replace("GLFW: ", string.Empty, StringComparison.Ordinal)}); {DisplayProbe.HeadlessHint}";
+            stderr.WriteLine(message);
+            stderr.Flush();
+            log.FileOnly(message);
+            Environment.Exit(ExitNoDisplay);
+        };
         using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
+        RaylibLog.WindowFailed = null;
+        display.Dispose();
         if (window is null)
         {
             stderr.WriteLine(problem);
@@ -98,7 +111,7 @@ public static class DesktopApp
             Store = store,
             AudioOutput = audioOutput,
             Input = input,
-            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), new XdgUrlOpener(c.Log), window.Width, window.Height),
         });
         context.Log.Written += log.Write;
         context.AddSystem(settings);
@@ -154,8 +167,14 @@ public static class DesktopApp
         context.AddSystem(fonts);
         context.AddSystem(renderer);
         renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
+        renderer.Scaler.FixedScale = settings.RenderScale > 0f ? settings.RenderScale : null;
 
-        RegisterDemo(context, renderer, fonts, textures);
+        // With vsync on a real graphics card a frame that waits for the screen is on time, not slow: hold the
+        // screen's own frame time then. A software rasteriser never waits for the screen: leave it headroom.
+        renderer.Scaler.BudgetMs = settings.Vsync && !window.SoftwareRendering ? 1000f / Math.Max(30, window.RefreshRate) : 12f;
+        log.Info($"renderer: {window.GlRenderer} ({(window.SoftwareRendering ? "software" : "hardware")}); scene resolution {(renderer.Scaler.FixedScale is { } f ? $"fixed at {f:0.##}" : $"held to {renderer.Scaler.BudgetMs:0.#} ms a frame")}");
+
+        extras?.Register(context, renderer, fonts, textures);
         var scene = options.Scene ?? GameBoot.MainMenuScene;
         if (!context.Scenes.IsRegistered(scene))
         {
@@ -165,6 +184,8 @@ public static class DesktopApp
 
         context.Scenes.LoadSceneNow(scene);
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
+        window.ShowFrameTime = options.ShowFps;
+        renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
         loop.Run();
 
         if (!window.IsFullscreen && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight) && options.Width is null && options.Height is null)
@@ -185,11 +206,4 @@ public static class DesktopApp
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-
-    // Development scenes beside the game's five: the renderer demo (100), the city load test (101), a street (102).
-    private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
-    {
-        DemoScenes.Register(context);
-        renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));
-    }
 }

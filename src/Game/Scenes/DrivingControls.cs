@@ -67,12 +67,23 @@ internal static class DrivingControls
             radio.allsongs[i] = context.Resources.Load<AudioClip>(songs[i]);
         }
 
-        CarButtonAt(d, RadioButtonName, "Radio", radio.PlaySongIncar, VehicleActions.Radio, -310f);
-        var siren = CarButtonAt(d, SirenButtonName, "Siren", null, VehicleActions.Siren, -374f);
+        CarButtonAt(d, RadioButtonName, "Radio", radio.PlaySongIncar, VehicleActions.Radio, -24f);
+        var siren = CarButtonAt(d, SirenButtonName, "Siren", null, VehicleActions.Siren, -88f);
         var sirenOn = siren.GameObject.AddComponent<PoliceSirenOn>();
         siren.OnClick.AddListener(sirenOn.SirenSwitch);
         var carCamera = rig.GetComponent<CarCamera>()!;
-        var view = CarButtonAt(d, CameraButtonName, "Camera", carCamera.NextView, null, -438f);
+        // At the vehicle yard the machine's own views are the ones shown.
+        var view = CarButtonAt(d, CameraButtonName, "Camera", () =>
+        {
+            if (VehicleManager.Active is { } yard)
+            {
+                yard.NextView();
+            }
+            else
+            {
+                carCamera.NextView();
+            }
+        }, null, -152f);
         view.GameObject.AddComponent<ActionHint>().Action = StandardActions.CameraSwitch;
 
         var exit = SlotButton(controls.Slots.ExitCar, ExitButtonName, "Exit Car");
@@ -104,12 +115,12 @@ internal static class DrivingControls
         return button;
     }
 
-    /// <summary>A button of the right-hand column under the minimap.</summary>
+    /// <summary>A button of the top-left column (the on-foot status is put away at the wheel, so the corner is free).</summary>
     private static Button CarButtonAt(Transform parent, string name, string label, Action? onClick, string? action, float y)
     {
         var button = UiBuilder.Button(parent, name, label, onClick, action);
         button.GameObject.GetComponent<Image>()!.Color = CarButton;
-        button.Layout().Place(UiAnchor.TopRight, UiAnchor.TopRight, new Vector2(-24f, y), new Vector2(150f, 56f));
+        button.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(24f, y), new Vector2(150f, 56f));
         return button;
     }
 }

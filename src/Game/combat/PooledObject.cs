@@ -11,6 +11,9 @@ public sealed class PooledObject : Component
 
     public bool InPool { get; internal set; }
 
+    /// <summary>The copy carries a rigid body, so between uses it is parked instead of switched off.</summary>
+    public bool Parks { get; internal set; }
+
     /// <summary>Goes back to the pool after <paramref name="seconds"/>, unless removed before.</summary>
     public void ReturnAfter(float seconds)
     {

@@ -111,6 +111,8 @@ public sealed class PoliceBehaviour : ArmedCharacter
     {
     }
 
+    protected override GameObject? HeldGun() => HandGun;
+
     protected override void OnHitGangster(GameObject target) => target.GetComponent<mafiabehaviour>()?.deathfunction();
 
     protected override void Start()
@@ -226,6 +228,12 @@ public sealed class PoliceBehaviour : ArmedCharacter
 
     protected override void OnTriggerExit(Collider other)
     {
+        // A body notices nobody leave (lying down takes its capsule out of every volume it stood in).
+        if (!notdead)
+        {
+            return;
+        }
+
         if (other.GameObject.CompareTag("charPresent"))
         {
             voilence = false;

@@ -17,14 +17,23 @@ public sealed class StationJailAndFamilyTests
         var camera = host.Context.FindWithTag("MainCamera")!;
         var ads = host.AdRequests;
 
-        WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.OuterDoor), frames: 1);
-        host.Step();
+        WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.OuterDoor), frames: 0);
+        for (var i = 0; i < 10 && !armouryManager.isCamInside; i++)
+        {
+            host.Step();
+        }
+
         var inside = station.Find(CityNames.OuterDoor)!.Find(CityNames.DoorTarget)!.Position;
         Assert.True(Vector3.Distance(inside, Officer(host).Transform.Position) < 0.5f);
         Assert.True(armouryManager.isCamInside);
         Assert.Equal(ads + 1, host.AdRequests);
         Assert.True(station.Find(CityNames.OuterDoor)!.GameObject.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the door sounds");
         Assert.Equal(station.Find(CityNames.OuterDoor)!.Find(CityNames.DoorCameraTarget)!.Position, camera.Transform.Position);
+
+        // From the next frame on, the camera keeps to its indoor place behind the officer.
+        host.Step(3);
+        var indoor = Officer(host).Transform.Find(PatrolCity.Templates.CharacterTemplates.CamInsidePos)!.Position;
+        Assert.True(Vector3.Distance(indoor, camera.Transform.Position) < 0.3f, $"camera at {camera.Transform.Position}, indoor place {indoor}");
 
         WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.InnerDoor));
         var outside = station.Find(CityNames.InnerDoor)!.Find(CityNames.DoorTarget)!.Position;
@@ -86,6 +95,40 @@ public sealed class StationJailAndFamilyTests
         WalkTo(host, Volume(host, CityNames.Jail, CityNames.GateTrigger));
         Assert.True(gate.ActiveSelf);
         Assert.True(twin.GetComponent<FollowTarget>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_freed_twin_gets_into_the_car_with_the_officer_and_out_again_behind_him()
+    {
+        using var host = Career();
+        var twin = host.Find("Twin(Clone)")!;
+        WalkTo(host, Volume(host, CityNames.Jail, CityNames.GateTrigger));
+
+        // Out in the street, a car across his way.
+        var lane = CityScene.Layout.TrafficCars[0];
+        var officer = Officer(host);
+        officer.GetComponent<Engine.Locomotion.ThirdPersonController>()!.Teleport(lane.Position);
+        officer.Transform.Rotation = Engine.MathUtil.Euler(0f, lane.Yaw - 90f, 0f);
+        host.Context.FindObjectOfType<PatrolCity.Player.TouchHandler>()!.InitialRot(officer.Transform);
+        host.Advance(0.3);
+        var forward = Vector3.Normalize(officer.Transform.Forward with { Y = 0f });
+        var yaw = MathF.Atan2(forward.X, forward.Z) * Engine.MathUtil.Rad2Deg;
+        host.Context.Instantiate(PatrolCity.Content.GameContent.Template(host.Context, "TrafficCar 1"), officer.Transform.Position + (forward * 2f), Engine.MathUtil.Euler(0f, yaw + 90f, 0f));
+        host.Step(3);
+        Assert.True(twin.ActiveSelf);
+
+        host.PressKey(Engine.Input.Key.E);
+        host.Step();
+        Assert.False(officer.ActiveSelf, "the officer is at the wheel");
+        Assert.False(twin.ActiveSelf);
+
+        host.Advance(1.2);
+        host.PressKey(Engine.Input.Key.E);
+        host.Step(3);
+        Assert.True(officer.ActiveSelf);
+        Assert.True(twin.ActiveSelf);
+        var apart = twin.Transform.Position - officer.Transform.Position;
+        Assert.InRange(new Vector3(apart.X, 0f, apart.Z).Length(), 1.6f, 2.0f);
     }
 
     [Fact]

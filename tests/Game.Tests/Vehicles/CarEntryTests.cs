@@ -203,7 +203,7 @@ public sealed class CarEntryTests
     }
 
     [Fact]
-    public void The_siren_button_shows_only_in_the_police_car_and_sounds_its_siren()
+    public void The_siren_button_shows_only_in_the_police_car_which_plays_the_police_radio_and_both_stop_on_getting_out()
     {
         var host = Career();
         var traffic = CarAhead(host, 1f);
@@ -221,10 +221,17 @@ public sealed class CarEntryTests
         var siren = host.Context.FindObjectOfType<PoliceSirenOn>()!;
         Assert.True(siren.IsSounding);
 
+        // The police car's radio is the police radio, on every press; getting out silences it.
+        var radio = PlaySongsInCar.car_songs!;
+        host.PressKey(Key.M);
+        host.Tap("Radio");
+        Assert.Equal(PatrolCity.Content.Audio.SoundNames.PoliceRadio, radio.Playing?.Name);
+
         host.Advance(1.1);
         host.PressKey(Key.E);
         Assert.False(host.IsShown(DrivingControls.SirenButtonName));
         Assert.False(siren.IsSounding);
+        Assert.Null(radio.Playing);
         Assert.Equal("DummyCar", police.Tag);
     }
 

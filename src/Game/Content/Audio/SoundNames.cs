@@ -26,6 +26,7 @@ public static class SoundNames
     public const string CrashLight = "CrashLight";
     public const string CrashHeavy = "CrashHeavy";
     public const string TyreSkid = "TyreSkid";
+    public const string CarFire = "CarFire";
 
     // On foot and around the city
     public const string Footstep1 = "Footstep1";
@@ -63,5 +64,6 @@ public static class SoundNames
     public const string RadioSong1 = "RadioSong1";
     public const string RadioSong2 = "RadioSong2";
     public const string RadioSong3 = "RadioSong3";
+    public const string RadioSong4 = "RadioSong4";
     public const string MenuMusic = "MenuMusic";
 }
