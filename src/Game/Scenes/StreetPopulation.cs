@@ -63,6 +63,25 @@ internal static class StreetPopulation
         AddParkedCars(context, world);
     }
 
+    /// <summary>A traffic car made to stand where it is put: no wandering, no driving, no looking ahead (parked cars, a yard's).</summary>
+    public static void Park(GameObject car)
+    {
+        if (car.GetComponent<AIMovement>() is { } wander)
+        {
+            wander.Enabled = false;
+        }
+
+        if (car.GetComponent<NavMeshAgent>() is { } agent)
+        {
+            agent.Enabled = false;
+        }
+
+        if (car.GetComponent<RaycastStopping>() is { } look)
+        {
+            look.Enabled = false;
+        }
+    }
+
     /// <summary>Each lot's cars in their bays, put back when the officer leaves them, shown while he is in the lot's area.</summary>
     private static void AddParkedCars(GameContext context, GameplayWorld world)
     {
@@ -82,20 +101,7 @@ internal static class StreetPopulation
                 var template = n++ % 5 == 4 ? TemplateNames.Taxi : TemplateNames.TrafficCar(((n + 1) % TemplateNames.TrafficCarCount) + 1);
                 var car = context.Instantiate(GameContent.Template(context, template), slot.Position, slot.Rotation);
                 car.Tag = "ParkedCar";
-                if (car.GetComponent<AIMovement>() is { } wander)
-                {
-                    wander.Enabled = false;
-                }
-
-                if (car.GetComponent<NavMeshAgent>() is { } agent)
-                {
-                    agent.Enabled = false;
-                }
-
-                if (car.GetComponent<RaycastStopping>() is { } look)
-                {
-                    look.Enabled = false;
-                }
+                Park(car);
 
                 // a real body the officer can shove about (the generated traffic's is kinematic)
                 if (car.GetComponent<Engine.Physics.Rigidbody>() is { } body)

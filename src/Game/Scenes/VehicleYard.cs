@@ -49,6 +49,7 @@ internal static class VehicleYard
             var at = anchor?.Position ?? place.Position;
             var machine = context.Instantiate(GameContent.Template(context, Machines[i]), at, MathUtil.Euler(0f, anchor?.Yaw ?? 0f, 0f));
             machine.Tag = EnterExitCar.LeftCarTag;
+            StreetPopulation.Park(machine);
             machine.AddComponent<makeMapObject>().image = icon;
             vehicles[i] = machine.GetComponent<Engine.Vehicles.CarController>();
             cameras[i] = CameraSet(context, machine, big: i == VehicleManager.ExcavatorIndex);

@@ -160,7 +160,7 @@ public sealed class RouteDriver : Component
     }
 
     /// <summary>
-    /// The speed the road ahead allows: a stop for traffic or a passer-by in the way, then, once it has waited a moment
+    /// The speed the road ahead allows: a stop for traffic or (unless chasing) a passer-by in the way, then, once it has waited a moment
     /// (someone waiting for it in turn), a crawl past.
     /// </summary>
     private float Traffic(float speed, float dt)
@@ -168,7 +168,7 @@ public sealed class RouteDriver : Component
         var reach = 5f + (MathF.Abs(speed) * 1.1f);
         var blocked = this.Physics().Raycast(Transform.Position + new Vector3(0f, 0.8f, 0f), Transform.Forward, out var hit, reach, PhysicsLayers.AllLayers, _body?.Body)
             && hit.GameObject is { } other && !ReferenceEquals(other, GoalObject)
-            && (other.CompareTag("DummyCar") || other.CompareTag("AICharacter") || other.CompareTag("Police"));
+            && (other.CompareTag("DummyCar") || (!Ram && (other.CompareTag("AICharacter") || other.CompareTag("Police"))));
         _waited = blocked ? _waited + dt : 0f;
         return !blocked ? float.MaxValue : _waited > 1.5f ? 2.5f : 0f;
     }

@@ -3,6 +3,7 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Minimap;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.UI;
+using PatrolCity.Scenes;
 
 namespace PatrolCity.Hud;
 
@@ -127,7 +128,7 @@ public sealed class MinimapRoute : Component
         Plans++;
         _plannedGoal = to;
         var nav = Context.GetSystem<NavMeshSystem>();
-        if (nav is null || nav.CalculatePath(from, to, NavAreas.VehicleMask, _path, LeaveDistance) == NavPathStatus.Invalid)
+        if (nav is null || nav.CalculatePath(from, to, CityAreas.VehicleMask, _path, LeaveDistance) == NavPathStatus.Invalid)
         {
             _path.Clear();
         }

@@ -23,6 +23,9 @@ public sealed class StreetPopulationTests
 
     private static GameObject Officer(TestHost host) => host.Context.FindWithTag("Player")!;
 
+    /// <summary>The wandering traffic (the scene's other vehicles tagged "DummyCar", say in a yard, stand still).</summary>
+    private static GameObject[] Traffic(TestHost host) => host.Context.FindAllWithTag("DummyCar").Where(c => c.GetComponent<AIMovement>() is { Enabled: true }).ToArray();
+
     private static int People(TestHost host) => host.Context.FindAllWithTag("AICharacter").Length + host.Context.FindAllWithTag("Police").Length;
 
     /// <summary>A sidewalk point <paramref name="distance"/> from <paramref name="from"/> straight along a street.</summary>
@@ -71,7 +74,7 @@ public sealed class StreetPopulationTests
         Assert.Equal(60, People(host));
         Assert.Contains(host.Context.FindAllWithTag("Police"), _ => true);
         var centre = spawner.PlayerLastSpawnPos;
-        var spawned = host.Context.FindAllWithTag("DummyCar").Where(c => Vector3.Distance(c.Transform.Position, centre) <= 2 * spawner.AIcar_SpawnRadius).ToList();
+        var spawned = Traffic(host).Where(c => Vector3.Distance(c.Transform.Position, centre) <= 2 * spawner.AIcar_SpawnRadius).ToList();
         Assert.True(spawned.Count >= 40, $"{spawned.Count} cars around the officer");
         Assert.All(host.Context.FindAllWithTag("AICharacter"), p => Assert.True(Vector3.Distance(p.Transform.Position, centre) <= 2 * spawner.AIPerson_SpawnRadius));
     }
@@ -115,7 +118,7 @@ public sealed class StreetPopulationTests
         host.Context.FindObjectOfType<trafficgenerator>()!.StopGenerate();
         host.Advance(4);
         var spawner = Spawner(host);
-        var cars = host.Context.FindAllWithTag("DummyCar");
+        var cars = Traffic(host);
         Assert.Equal(4, cars.Length);
 
         Travel(host, 151f, 180f);
@@ -162,13 +165,13 @@ public sealed class StreetPopulationTests
 
         // first at 2 s, then at 17 s and 32 s
         host.Advance(1.9);
-        Assert.Empty(host.Context.FindAllWithTag("DummyCar"));
+        Assert.Empty(Traffic(host));
         var seen = new HashSet<GameObject>();
         foreach (var (at, count) in new[] { (2.1, 1), (16.9, 1), (17.1, 2), (31.9, 2), (32.1, 3) })
         {
             host.Advance(at - host.Context.Time.Now);
             Assert.Equal(count, generator.GeneratedCount);
-            var cars = host.Context.FindAllWithTag("DummyCar");
+            var cars = Traffic(host);
             Assert.Equal(count, cars.Length);
 
             // a new one has just set off from one of the spawns
@@ -223,7 +226,7 @@ public sealed class StreetPopulationTests
                 Assert.False(Near(p, -0.3f, k => k is CityAreaKind.None), $"{person.Name} at {p} is inside a building");
             }
 
-            foreach (var car in host.Context.FindAllWithTag("DummyCar"))
+            foreach (var car in Traffic(host))
             {
                 var p = car.Transform.Position;
                 var ground = layout.GroundAt(p.X, p.Z)?.Kind;

@@ -143,21 +143,7 @@ public static class CityBuilder
                 var car = Spawn(context, TrafficTemplate(n++ + 2), slot);
                 car.Tag = "ParkedCar";
 
-                // parked: no wandering, no driving
-                if (car.GetComponent<Vehicles.AIMovement>() is { } wander)
-                {
-                    wander.Enabled = false;
-                }
-
-                if (car.GetComponent<NavMeshAgent>() is { } agent)
-                {
-                    agent.Enabled = false;
-                }
-
-                if (car.GetComponent<Vehicles.RaycastStopping>() is { } look)
-                {
-                    look.Enabled = false;
-                }
+                StreetPopulation.Park(car);
 
                 cars.Add(car);
             }
