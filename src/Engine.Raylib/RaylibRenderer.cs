@@ -35,10 +35,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _singles;
     private int _instances;
     private int _culled;
+    private long _vertices;
     private int _cameraCount;
     private double _submitMs;
     private double _cullMs;
     private double _presentMs;
+    private RenderTexture2D _sceneTarget;
+    private bool _hasSceneTarget;
+    private float _lastScale = 1f;
 
     public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
     {
@@ -54,6 +58,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
+
+    /// <summary>Chooses the resolution the 3D scene is drawn at; the UI is always drawn at the window's own.</summary>
+    public ResolutionScaler Scaler { get; } = new();
+
+    /// <summary>Vertices sent to the GPU in the last frame (instances counted one by one).</summary>
+    public long LastVertices => _vertices;
+
+    /// <summary>The share of the window's resolution the last frame's scene was drawn at.</summary>
+    public float LastScale => _lastScale;
 
     /// <summary>The world the renderer reads (created on first use).</summary>
     public RenderWorld World => RenderWorld.Get(_context);
@@ -82,6 +95,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
+        _vertices = 0;
         _cullMs = 0;
         var world = World;
         var lighting = world.GetLighting();
@@ -98,16 +112,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var known = _textures.HasTarget(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight);
             var rt = _textures.Target(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight);
+            if (known && !cam.IsDueOnFrame(_frame))
+            {
+                continue;
+            }
+
             RL.BeginTextureMode(rt);
             Clear(cam, rt.Texture.Width, rt.Texture.Height, lighting, first: true);
             DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
             RL.EndTextureMode();
         }
 
-        // 2. Screen cameras, lowest depth first.
+        // 2. Screen cameras, lowest depth first: straight to the window, or at a lower resolution into the scene
+        // target, which is then stretched over the window with a smooth filter.
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
+        var scale = Scaler.Scale;
+        var sw = Math.Max(1, (int)MathF.Round(w * scale));
+        var sh = Math.Max(1, (int)MathF.Round(h * scale));
+        var scaled = (sw < w || sh < h) && HasScreenCamera(cameras);
+        _lastScale = scaled ? scale : 1f;
+        if (scaled)
+        {
+            RL.BeginTextureMode(SceneTarget(sw, sh));
+        }
+        else
+        {
+            sw = w;
+            sh = h;
+        }
+
         var first = true;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -117,9 +153,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            Clear(cam, w, h, lighting, first);
+            Clear(cam, sw, sh, lighting, first);
             first = false;
-            DrawScene(world, cam, w, h, lighting);
+            DrawScene(world, cam, sw, sh, lighting);
+        }
+
+        if (scaled)
+        {
+            RL.EndTextureMode();
+
+            // Render textures are upside down: a negative source height turns the picture the right way up.
+            var source = new Rectangle(0f, 0f, sw, -sh);
+            RL.DrawTexturePro(_sceneTarget.Texture, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
         }
 
         if (first)
@@ -165,11 +210,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         _materials.Clear();
+        if (_hasSceneTarget)
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+            _hasSceneTarget = false;
+        }
+
         _single.Unload();
         _instanced.Unload();
     }
 
     // ---- passes ------------------------------------------------------------------------------------------------
+
+    private static bool HasScreenCamera(IReadOnlyList<Camera> cameras)
+    {
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The texture the scaled scene is drawn into, remade only when its size changes.</summary>
+    private RenderTexture2D SceneTarget(int width, int height)
+    {
+        if (_hasSceneTarget && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
+        {
+            return _sceneTarget;
+        }
+
+        if (_hasSceneTarget)
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+        }
+
+        _sceneTarget = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _hasSceneTarget = true;
+        return _sceneTarget;
+    }
 
     private static void Clear(Camera cam, int width, int height, in FrameLighting lighting, bool first)
     {
@@ -254,6 +337,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 RL.DrawMesh(part, rm, transform);
                 _drawCalls++;
+                _vertices += part.VertexCount;
             }
 
             _singles++;
@@ -270,6 +354,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 RL.DrawMeshInstanced(part, rm, g.Transforms, g.Count);
                 _drawCalls++;
+                _vertices += (long)part.VertexCount * g.Count;
             }
 
             _instances += g.Count;

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read_when_given()
     {
         var (outcome, _, err) = Parse(
-            "--fullscreen", "--width", "1600", "--height", "900", "--data-dir", "somewhere", "--no-audio", "--seed", "42",
+            "--fullscreen", "--width", "1600", "--height", "900", "--data-dir", "somewhere", "--no-audio", "--show-fps", "--seed", "42",
             "--quality", "1", "--scene", "3", "--screenshot-at", "2.5:b.png", "--screenshot-at", "0.5:a.png", "--quit-after", "4");
 
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
@@ -17,12 +17,22 @@ public class CommandLineTests
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.Equal(Path.GetFullPath("somewhere"), o.DataDir);
         Assert.True(o.NoAudio);
+        Assert.True(o.ShowFps);
         Assert.Equal(42, o.Seed);
         Assert.Equal(1, o.Quality);
         Assert.Equal(3, o.Scene);
         Assert.Equal(4.0, o.QuitAfter);
         Assert.Equal(new[] { 0.5, 2.5 }, o.Screenshots.Select(s => s.Seconds));
         Assert.Equal(Path.GetFullPath("a.png"), o.Screenshots[0].Path);
+    }
+
+    [Fact]
+    public void The_render_benchmark_takes_its_seconds_and_its_file_together()
+    {
+        var o = Assert.IsType<DesktopOptions>(Parse("--bench-render", "4", "--json", "out/render.json").Outcome.Options);
+
+        Assert.Equal(4.0, o.BenchRenderSeconds);
+        Assert.Equal(Path.GetFullPath("out/render.json"), o.BenchJson);
     }
 
     [Fact]
@@ -36,6 +46,7 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Empty(o.Screenshots);
         Assert.False(o.NoAudio);
+        Assert.False(o.ShowFps);
     }
 
     [Theory]
@@ -64,6 +75,9 @@ public class CommandLineTests
     [InlineData("--screenshot-at 1:a.jpg", "must end in .png")]
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--bench-render 5", "needs --json PATH")]
+    [InlineData("--bench-render 0 --json b.json", "from 1 to 600")]
+    [InlineData("--json b.json", "needs a number of seconds")]
     public void Bad_values_give_a_clear_error_and_exit_code_2(string line, string expected)
     {
         var (outcome, _, err) = Parse(line.Split(' '));
