@@ -60,10 +60,17 @@ public static class DesktopApp
         }
 
         var quality = Engine.Rendering.QualityProfile.ForLevel(options.Quality ?? Engine.Rendering.QualityProfile.DefaultLevel);
+        // A huge size from the command line or the settings file would open a window far beyond the screen.
+        var (width, height) = WindowFit.Fit(options.Width ?? settings.WindowWidth, options.Height ?? settings.WindowHeight, display.ScreenWidth, display.ScreenHeight, out var fitWarning);
+        if (fitWarning is not null)
+        {
+            log.Warn(fitWarning);
+        }
+
         var windowOptions = new WindowOptions
         {
-            Width = options.Width ?? settings.WindowWidth,
-            Height = options.Height ?? settings.WindowHeight,
+            Width = width,
+            Height = height,
             Fullscreen = options.Fullscreen ?? settings.WindowMode == WindowMode.Fullscreen,
             Vsync = settings.Vsync,
             MsaaSamples = quality.MsaaSamples,
