@@ -57,6 +57,29 @@ internal sealed class TestHost : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>
+    /// Takes the street population (passers-by, police on the beat, traffic) out of <paramref name="radius"/> around
+    /// <paramref name="around"/> and stops it following the officer: for a staged scene that needs the street to itself.
+    /// </summary>
+    public void ClearStreets(System.Numerics.Vector3 around, float radius)
+    {
+        if (Context.FindObjectOfType<PatrolCity.Vehicles.AIextraSpawner>() is { } spawner)
+        {
+            spawner.Enabled = false;
+        }
+
+        foreach (var tag in new[] { "AICharacter", "Police", "DummyCar" })
+        {
+            foreach (var other in Context.FindAllWithTag(tag))
+            {
+                if (System.Numerics.Vector3.Distance(other.Transform.Position, around) < radius && other.GetComponent<PatrolCity.Vehicles.AIMovement>() is { Enabled: true })
+                {
+                    other.SetActive(false);
+                }
+            }
+        }
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Advance(double seconds) => Host.Advance(seconds);

@@ -133,7 +133,7 @@ public sealed class AIextraSpawner : Component
         var centre = PlayerTransform?.Position ?? Transform.Position;
         for (var i = 0; i < AIPersons.Length; i++)
         {
-            var k = Context.Random.Range(0, AIPersons.Length);
+            var k = Context.CosmeticRandom.Range(0, AIPersons.Length);
             var point = PlacePerson(centre);
             isplayerinInfinity = IsNoPoint(point);
             if (!isplayerinInfinity)

@@ -38,8 +38,9 @@ public sealed class trafficgenerator : Component
     /// <summary>One generated car, at a spawn out of the officer's sight.</summary>
     public void trafficars()
     {
-        index = Context.Random.Range(0, 2);
-        index2 = Context.Random.Range(0, 16);
+        // the city's colour, not the game's rules (see AIMovement): the cosmetic stream
+        index = Context.CosmeticRandom.Range(0, 2);
+        index2 = Context.CosmeticRandom.Range(0, 16);
         if (traffics.Length < 2 || viewpoint.Length < 16)
         {
             return;

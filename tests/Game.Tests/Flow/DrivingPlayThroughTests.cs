@@ -25,9 +25,11 @@ public sealed class DrivingPlayThroughTests
 
         Assert.Equal(scene, host.ActiveSceneIndex);
 
-        // The scripted driver brakes for whatever is ahead but never overtakes: the streets keep their people and
-        // parked cars, but no traffic drives in its way.
-        host.Context.FindObjectOfType<AIextraSpawner>()!.AIcars = [];
+        // The scripted driver brakes for what is ahead but never overtakes or swerves: the streets keep their parked
+        // cars, but no traffic or passers-by come in its way.
+        var spawner = host.Context.FindObjectOfType<AIextraSpawner>()!;
+        spawner.AIcars = [];
+        spawner.AIPersons = [];
         host.Context.FindObjectOfType<trafficgenerator>()!.StopGenerate();
         return host;
     }

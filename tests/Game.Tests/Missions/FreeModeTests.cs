@@ -169,7 +169,8 @@ public sealed class FreeModeTests
         var bar = host.Find("targetHealthBar")!.GetComponent<Image>()!;
         bar.FillAmount = 0.04f;
 
-        // Straight at the nearest building side at 20 m/s.
+        // Straight at the nearest building side at 20 m/s, over a sidewalk without passers-by.
+        host.ClearStreets(car.Transform.Position, 60f);
         var body = car.GetComponent<Rigidbody>()!;
         var east = new Vector3(1f, 0f, 0f);
         car.Transform.Rotation = Engine.MathUtil.Euler(0f, 90f, 0f);

@@ -48,6 +48,20 @@ public sealed class CareerFightTests
             var player = host.Context.FindWithTag("Player")!;
             player.Transform.Position = ground.Point;
             Look(host, middle);
+
+            // passers-by and traffic keep out of the line of fire, and do not follow him here
+            host.Context.FindObjectOfType<PatrolCity.Vehicles.AIextraSpawner>()!.Enabled = false;
+            foreach (var tag in new[] { "AICharacter", "Police", "DummyCar" })
+            {
+                foreach (var other in host.Context.FindAllWithTag(tag))
+                {
+                    if (Vector3.Distance(other.Transform.Position, middle) < distance + 20f)
+                    {
+                        other.SetActive(false);
+                    }
+                }
+            }
+
             return middle;
         }
 
