@@ -33,6 +33,13 @@ internal sealed class GameplayWorld
         var city = CityBuilder.Build(context, scene, CityScene.Layout, options);
         var player = context.Instantiate(GameContent.Template(context, TemplateNames.Player), start.Position, start.Rotation);
 
+        // What the officer sees: suspects run from it, traffic stops in it.
+        var vision = context.Instantiate(GameContent.Template(context, TemplateNames.PlayerVision), start.Position, start.Rotation);
+        if (vision.GetComponent<Npc.PlayerVision>() is { } sight)
+        {
+            sight.Target = player;
+        }
+
         var camera = context.CreateObject("PlayerCam");
         camera.Tag = Engine.Rendering.Camera.MainCameraTag;
         var lens = camera.AddComponent<Camera>();

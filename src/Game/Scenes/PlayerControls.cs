@@ -77,6 +77,7 @@ internal static class PlayerControls
         var deals = BuildDeals(t, vitals);
         var slots = BuildSlots(t);
         WeaponControlsBuilder.Build(context, t, slots, vitals, player);
+        ArrestButtonBuilder.Build(context, t, slots.Arrest);
 
         vitals.DrinkSound = context.Resources.Load<AudioClip>(SoundNames.Drink);
         vitals.EatSound = context.Resources.Load<AudioClip>(SoundNames.Eat);

@@ -186,6 +186,22 @@ public static class CharacterTemplates
         {
             AddLegs(root);
         }
+
+        AddCivilianBehaviour(root, tag);
+    }
+
+    /// <summary>The unarmed characters bleed, flee and die; the suspects among them can be arrested.</summary>
+    private static void AddCivilianBehaviour(GameObject root, string tag)
+    {
+        if (tag is "AICharacter" or "junkie" or "prisoner" or "doctor")
+        {
+            root.AddComponent<Npc.BulletHittingAI>();
+        }
+
+        if (tag is "junkie" or "prisoner")
+        {
+            root.AddComponent<Npc.ArrestingScript>();
+        }
     }
 
     /// <summary>
@@ -310,6 +326,11 @@ public static class CharacterTemplates
         box.IsTrigger = true;
         box.Size = new Vector3(9f, 3f, 22f);
         box.Center = new Vector3(0f, 1.2f, 11.5f);
+
+        // the horn of a stopped car and the officer's ID request, heard as his own voice
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
+        root.AddComponent<Npc.PlayerVision>();
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public sealed class CombatPool
                 if (!p.IsRemoved && p.GameObject is { IsDestroyed: false, IsDestroyPending: false, IsLive: true } go)
                 {
                     p.InPool = false;
+                    p.Uses++;
                     go.Transform.SetParent(parent, worldPositionStays: false);
                     go.Transform.SetPositionAndRotation(position, rotation);
                     go.SetActive(true);
@@ -56,6 +57,7 @@ public sealed class CombatPool
         var tag = made.GetComponent<PooledObject>() ?? made.AddComponent<PooledObject>();
         tag.Template = template;
         tag.Pool = this;
+        tag.Uses++;
         Created++;
         return made;
     }

@@ -11,6 +11,9 @@ public sealed class PooledObject : Component
 
     public bool InPool { get; internal set; }
 
+    /// <summary>How many times the copy has been handed out, so a holder can tell its use from a later one.</summary>
+    public int Uses { get; internal set; }
+
     /// <summary>Goes back to the pool after <paramref name="seconds"/>, unless removed before.</summary>
     public void ReturnAfter(float seconds)
     {
