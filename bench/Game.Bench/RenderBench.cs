@@ -36,7 +36,7 @@ public sealed class RenderBench : IBenchmark
 
     private static List<(Mesh Mesh, Material? Material)> MergeCity()
     {
-        var sg = new StaticGeometry(cellSize: 120f);
+        var sg = new StaticMeshMerger(cellSize: 120f);
         for (var x = 0; x < 40; x++)
         {
             for (var z = 0; z < 40; z++)

@@ -11,8 +11,8 @@ internal static class GameScenes
         context.Scenes.Register(GameBoot.MainMenuScene, "MainMenu", _ => MainMenuScene.Build(context));
         context.Scenes.Register(GameBoot.SelectionScene, "Selection", _ => SelectionScene.Build(context));
         context.Scenes.Register(GameBoot.CareerScene, "Career", scene => CareerScene.Build(context, scene));
-        context.Scenes.Register(GameBoot.ChaseScene, "Chase", scene => SandboxScene.Build(context, scene, CityScene.Layout.ChasePlayerStarts));
-        context.Scenes.Register(GameBoot.FreeScene, "Free", scene => SandboxScene.Build(context, scene, CityScene.Layout.FreePlayerStarts));
+        context.Scenes.Register(GameBoot.ChaseScene, "Chase", scene => ChaseScene.Build(context, scene));
+        context.Scenes.Register(GameBoot.FreeScene, "Free", scene => FreeScene.Build(context, scene));
 
         // HACK: viewpoints on the city (110 to 114) until the game's scenes place their cameras in it.
         CityScene.Register(context);

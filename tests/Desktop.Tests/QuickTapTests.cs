@@ -12,13 +12,14 @@ public sealed class QuickTapTests : IDisposable
     [XdotoolFact]
     public void A_tap_of_F11_shorter_than_a_frame_toggles_fullscreen_once()
     {
-        // The game quits by itself long after the tap, however slowly a busy machine starts it.
+        // The tap comes once the first screenshot shows frames are running; the game quits by itself long after.
         // xdotool's key sends the press and the release back to back, so both land in one poll of the window.
+        var ready = Path.Combine(_run.Root, "ready.png");
         var script = $"""
-            dotnet "{DesktopProcess.DesktopDll}" --scene 0 --no-audio --quality 0 --quit-after 25 &
+            dotnet "{DesktopProcess.DesktopDll}" --scene 0 --no-audio --quality 0 --screenshot-at 0.5:"{ready}" --quit-after 10 &
             game=$!
-            for i in $(seq 1 300); do xdotool search --name PatrolCity >/dev/null 2>&1 && break; sleep 0.1; done
-            sleep 3
+            for i in $(seq 1 400); do [ -f "{ready}" ] && break; sleep 0.05; done
+            sleep 0.5
             xdotool mousemove 640 360
             xdotool key F11
             wait $game

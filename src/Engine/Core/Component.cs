@@ -47,7 +47,7 @@ public abstract class Component
             _enabled = value;
             if (_gameObject is not null)
             {
-                Context.RefreshComponent(this);
+                Context.Lifecycle.RefreshComponent(this);
             }
         }
     }

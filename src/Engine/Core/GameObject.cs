@@ -131,7 +131,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         _hooks |= component.TypeInfo.Hooks;
-        Context.OnComponentAdded(component);
+        Context.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -302,7 +302,7 @@ public sealed class GameObject
 
         if (wasLive != nowLive)
         {
-            Context.OnLiveChanged(this, nowLive);
+            Context.Lifecycle.OnLiveChanged(this, nowLive);
         }
     }
 
@@ -322,7 +322,7 @@ public sealed class GameObject
         {
             for (var i = 0; i < _components.Count; i++)
             {
-                Context.RefreshComponent(_components[i]);
+                Context.Lifecycle.RefreshComponent(_components[i]);
             }
         }
 

@@ -149,10 +149,10 @@ public sealed class SceneManager
     private void SwapIn(Scene next)
     {
         var old = Active;
-        _context.UnloadScene(old);
+        _context.Lifecycle.UnloadScene(old);
         Active = next;
         LoadCount++;
-        _context.ActivateScene(next);
+        _context.Lifecycle.ActivateScene(next);
         SceneLoaded?.Invoke(next);
         _context.NotifySceneLoaded(next);
     }

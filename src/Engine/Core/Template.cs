@@ -18,6 +18,21 @@ public sealed class Template
     /// <summary>The name a spawned tree gets.</summary>
     public string CloneName => Name + "(Clone)";
 
+    /// <summary>
+    /// The same recipe under the same name, followed by <paramref name="more"/> on the new root (a scene's own fitting
+    /// of a shared template: the physics, the components its mode needs).
+    /// </summary>
+    public Template With(Action<GameObject> more)
+    {
+        ArgumentNullException.ThrowIfNull(more);
+        var build = _build;
+        return new Template(Name, root =>
+        {
+            build(root);
+            more(root);
+        });
+    }
+
     internal void Build(GameObject root) => _build(root);
 
     /// <inheritdoc/>

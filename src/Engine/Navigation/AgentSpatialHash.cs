@@ -21,7 +21,7 @@ internal sealed class AgentSpatialHash
 
     public int Count => _count;
 
-    public void Rebuild(List<NavMeshAgent> agents)
+    public void Rebuild(IReadOnlyList<NavMeshAgent> agents)
     {
         _count = agents.Count;
         if (_next.Length < _count)

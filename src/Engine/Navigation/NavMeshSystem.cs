@@ -11,7 +11,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
 {
     private readonly GameContext _context;
     private readonly List<(Scene Scene, NavMesh Mesh)> _meshes = [];
-    private readonly List<NavMeshAgent> _agents = [];
+    private readonly IndexedList<NavMeshAgent> _agents = new(static a => a.RegistryIndex, static (a, i) => a.RegistryIndex = i);
     private readonly AgentSpatialHash _hash = new();
     private long _hashFrame = -1;
     private IAgentMover? _mover;
@@ -126,31 +126,14 @@ public sealed class NavMeshSystem : ISceneLoadedListener
         _cachedScene = null;
     }
 
-    internal void Register(NavMeshAgent agent)
-    {
-        if (agent.RegistryIndex >= 0)
-        {
-            return;
-        }
-
-        agent.RegistryIndex = _agents.Count;
-        _agents.Add(agent);
-    }
+    internal void Register(NavMeshAgent agent) => _agents.Add(agent);
 
     internal void Unregister(NavMeshAgent agent)
     {
-        var i = agent.RegistryIndex;
-        if (i < 0)
+        if (_agents.Remove(agent))
         {
-            return;
+            agent.HashSlot = -1;
         }
-
-        var last = _agents[^1];
-        _agents[i] = last;
-        last.RegistryIndex = i;
-        _agents.RemoveAt(_agents.Count - 1);
-        agent.RegistryIndex = -1;
-        agent.HashSlot = -1;
     }
 
     /// <summary>Crowd steering for an agent (see <see cref="AgentSpatialHash.Steer"/>), from where the others stood when this frame began.</summary>
@@ -185,7 +168,7 @@ public sealed class NavMeshSystem : ISceneLoadedListener
             _agents[i].HashSlot = -1;
         }
 
-        _hash.Rebuild(_agents);
+        _hash.Rebuild(_agents.Items);
         _frameMover = ResolveMover();
     }
 

@@ -9,8 +9,8 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
 {
-    private readonly List<Rigidbody> _rigidbodies = new(256);
-    private readonly List<Collider> _colliders = new(512);
+    private readonly IndexedList<Rigidbody> _rigidbodies = new(static r => r.SystemIndex, static (r, i) => r.SystemIndex = i, 256);
+    private readonly IndexedList<Collider> _colliders = new(static c => c.SystemIndex, static (c, i) => c.SystemIndex = i, 512);
 
     private PhysicsSystem(GameContext context)
     {
@@ -59,57 +59,13 @@ public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
         World.Step(dt);
     }
 
-    internal void AddRigidbody(Rigidbody rb)
-    {
-        if (rb.SystemIndex >= 0)
-        {
-            return;
-        }
+    internal void AddRigidbody(Rigidbody rb) => _rigidbodies.Add(rb);
 
-        rb.SystemIndex = _rigidbodies.Count;
-        _rigidbodies.Add(rb);
-    }
+    internal void RemoveRigidbody(Rigidbody rb) => _rigidbodies.Remove(rb);
 
-    internal void RemoveRigidbody(Rigidbody rb)
-    {
-        var i = rb.SystemIndex;
-        if (i < 0)
-        {
-            return;
-        }
+    internal void AddCollider(Collider c) => _colliders.Add(c);
 
-        var last = _rigidbodies[^1];
-        _rigidbodies[i] = last;
-        last.SystemIndex = i;
-        _rigidbodies.RemoveAt(_rigidbodies.Count - 1);
-        rb.SystemIndex = -1;
-    }
-
-    internal void AddCollider(Collider c)
-    {
-        if (c.SystemIndex >= 0)
-        {
-            return;
-        }
-
-        c.SystemIndex = _colliders.Count;
-        _colliders.Add(c);
-    }
-
-    internal void RemoveCollider(Collider c)
-    {
-        var i = c.SystemIndex;
-        if (i < 0)
-        {
-            return;
-        }
-
-        var last = _colliders[^1];
-        _colliders[i] = last;
-        last.SystemIndex = i;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.SystemIndex = -1;
-    }
+    internal void RemoveCollider(Collider c) => _colliders.Remove(c);
 
     private void SyncAfterStep()
     {
@@ -143,42 +99,46 @@ public sealed class PhysicsSystem : IFixedStepSystem, IPhysicsEventSink
         // No hook for it on components; the world still needs it to keep its pair bookkeeping.
     }
 
-    void IPhysicsEventSink.OnTriggerEnter(PhysicsShape trigger, PhysicsShape other)
+    void IPhysicsEventSink.OnTriggerEnter(PhysicsShape trigger, PhysicsShape other) => DispatchTrigger(trigger, other, TriggerPhase.Enter);
+
+    void IPhysicsEventSink.OnTriggerStay(PhysicsShape trigger, PhysicsShape other) => DispatchTrigger(trigger, other, TriggerPhase.Stay);
+
+    void IPhysicsEventSink.OnTriggerExit(PhysicsShape trigger, PhysicsShape other) => DispatchTrigger(trigger, other, TriggerPhase.Exit);
+
+    // Both sides hear of an overlap, and so does each side's rigid body object.
+    private static void DispatchTrigger(PhysicsShape trigger, PhysicsShape other, TriggerPhase phase)
     {
         if (trigger.Collider is not { } ct || other.Collider is not { } co)
         {
             return;
         }
 
-        trigger.Owner?.DispatchTriggerEnter(co);
-        trigger.BodyOwner?.DispatchTriggerEnter(co);
-        other.Owner?.DispatchTriggerEnter(ct);
-        other.BodyOwner?.DispatchTriggerEnter(ct);
+        Dispatch(trigger.Owner, co, phase);
+        Dispatch(trigger.BodyOwner, co, phase);
+        Dispatch(other.Owner, ct, phase);
+        Dispatch(other.BodyOwner, ct, phase);
     }
 
-    void IPhysicsEventSink.OnTriggerStay(PhysicsShape trigger, PhysicsShape other)
+    private static void Dispatch(GameObject? target, Collider with, TriggerPhase phase)
     {
-        if (trigger.Collider is not { } ct || other.Collider is not { } co)
+        switch (phase)
         {
-            return;
+            case TriggerPhase.Enter:
+                target?.DispatchTriggerEnter(with);
+                break;
+            case TriggerPhase.Stay:
+                target?.DispatchTriggerStay(with);
+                break;
+            default:
+                target?.DispatchTriggerExit(with);
+                break;
         }
-
-        trigger.Owner?.DispatchTriggerStay(co);
-        trigger.BodyOwner?.DispatchTriggerStay(co);
-        other.Owner?.DispatchTriggerStay(ct);
-        other.BodyOwner?.DispatchTriggerStay(ct);
     }
 
-    void IPhysicsEventSink.OnTriggerExit(PhysicsShape trigger, PhysicsShape other)
+    private enum TriggerPhase
     {
-        if (trigger.Collider is not { } ct || other.Collider is not { } co)
-        {
-            return;
-        }
-
-        trigger.Owner?.DispatchTriggerExit(co);
-        trigger.BodyOwner?.DispatchTriggerExit(co);
-        other.Owner?.DispatchTriggerExit(ct);
-        other.BodyOwner?.DispatchTriggerExit(ct);
+        Enter,
+        Stay,
+        Exit,
     }
 }

@@ -38,19 +38,12 @@ public sealed partial class PhysicsWorld
 
     internal void OnJitterBeginCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody bodyA || arbiter.Body2.Tag is not PhysicsBody bodyB)
+        if (!TryGetContactShapes(arbiter, out var bodyA, out var bodyB, out var shapeA, out var shapeB))
         {
             return;
         }
 
         ref var cd = ref arbiter.Handle.Data;
-        var shapeA = FindShape(bodyA, cd.Key.Key1) ?? FindShape(bodyA, cd.Key.Key2);
-        var shapeB = FindShape(bodyB, cd.Key.Key2) ?? FindShape(bodyB, cd.Key.Key1);
-        if (shapeA is null || shapeB is null)
-        {
-            return;
-        }
-
         ref var c = ref cd.Contact0;
         if ((cd.UsageMask & ContactData.MaskContact0) == 0)
         {
@@ -78,20 +71,35 @@ public sealed partial class PhysicsWorld
 
     internal void OnJitterEndCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody bodyA || arbiter.Body2.Tag is not PhysicsBody bodyB)
+        if (TryGetContactShapes(arbiter, out _, out _, out var shapeA, out var shapeB))
         {
-            return;
+            _contactEvents.Add(new PendingContact(false, shapeA, shapeB, default, default, default));
+        }
+    }
+
+    /// <summary>The two bodies and shapes of a Jitter contact; false when either is not one of ours.</summary>
+    private static bool TryGetContactShapes(Arbiter arbiter, out PhysicsBody bodyA, out PhysicsBody bodyB, out PhysicsShape shapeA, out PhysicsShape shapeB)
+    {
+        shapeA = null!;
+        shapeB = null!;
+        bodyA = (arbiter.Body1.Tag as PhysicsBody)!;
+        bodyB = (arbiter.Body2.Tag as PhysicsBody)!;
+        if (bodyA is null || bodyB is null)
+        {
+            return false;
         }
 
         ref var cd = ref arbiter.Handle.Data;
-        var shapeA = FindShape(bodyA, cd.Key.Key1) ?? FindShape(bodyA, cd.Key.Key2);
-        var shapeB = FindShape(bodyB, cd.Key.Key2) ?? FindShape(bodyB, cd.Key.Key1);
-        if (shapeA is null || shapeB is null)
+        var a = FindShape(bodyA, cd.Key.Key1) ?? FindShape(bodyA, cd.Key.Key2);
+        var b = FindShape(bodyB, cd.Key.Key2) ?? FindShape(bodyB, cd.Key.Key1);
+        if (a is null || b is null)
         {
-            return;
+            return false;
         }
 
-        _contactEvents.Add(new PendingContact(false, shapeA, shapeB, default, default, default));
+        shapeA = a;
+        shapeB = b;
+        return true;
     }
 
     private static PhysicsShape? FindShape(PhysicsBody body, ulong jitterShapeId)

@@ -93,56 +93,25 @@ public sealed partial class PhysicsWorld
         TreeBox.Disjoint(in _jitter.DynamicTree.Nodes[((IDynamicTreeProxy)solid).NodePtr].ExpandedBox, in swept);
 
     // PERF: the capsule sweeps of a move, against the move's candidates only.
-    private bool SweepCapsuleCandidates(float radius, float halfLength, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
-    {
-        result = default;
-        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
-        var q = JQuaternion.Identity;
-        var best = 1f;
-        PhysicsShape? hitShape = null;
-        JVector hitPoint = default, hitNormal = default;
-        var sweptBox = new TreeBox(in swept);
-        for (var i = 0; i < _moveCandidateCount; i++)
-        {
-            var s = _moveCandidates[i];
-            var solid = s.Solid!;
-            if (IsIgnored(s, ignoreShapes) || PassedBy(solid, in sweptBox))
-            {
-                continue;
-            }
-
-            if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, halfLength, in pos, in dir))
-            {
-                continue;
-            }
-
-            // The same exact test (and the same "not farther than the best so far" rule) as Jitter's tree sweep.
-            if (solid.Sweep(in capsule, in q, in pos, in dir, out _, out var pointB, out var normal, out var lambda) && !(lambda > best))
-            {
-                best = lambda;
-                hitShape = s;
-                hitPoint = pointB;
-                hitNormal = normal;
-            }
-        }
-
-        if (hitShape is null)
-        {
-            return false;
-        }
-
-        result = new SweepResult(hitShape, best, hitNormal.ToN(), hitPoint.ToN());
-        return true;
-    }
+    private bool SweepCapsuleCandidates(float radius, float halfLength, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result) =>
+        SweepCandidates(SupportPrimitives.CreateCapsule(radius, halfLength), radius, halfLength, groundSnap: false, in pos, in dir, in swept, ignoreShapes, out result);
 
     // PERF: the ground snap. A sphere dropping straight onto the top face of an upright box (the street,
     // a pavement, a roof) is solved exactly here; edges, tilted boxes and other shapes go to Jitter.
-    private bool SweepSphereCandidates(float radius, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
+    private bool SweepSphereCandidates(float radius, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result) =>
+        SweepCandidates(SupportPrimitives.CreateSphere(radius), radius, 0f, groundSnap: true, in pos, in dir, in swept, ignoreShapes, out result);
+
+    /// <summary>
+    /// The one sweep over the move's candidates: skips the ignored and those the swept box misses, rules out boxes by
+    /// their own axes, and keeps the nearest hit. With <paramref name="groundSnap"/> a sphere dropping straight down
+    /// onto an upright box's top face is solved exactly.
+    /// </summary>
+    private bool SweepCandidates<TSupport>(in TSupport support, float radius, float halfLength, bool groundSnap, in JVector pos, in JVector dir, in JBoundingBox swept, PhysicsShape?[] ignoreShapes, out SweepResult result)
+        where TSupport : ISupportMappable
     {
         result = default;
-        var sphere = SupportPrimitives.CreateSphere(radius);
         var q = JQuaternion.Identity;
-        var straightDown = dir.X == 0f && dir.Z == 0f && dir.Y < 0f;
+        var straightDown = groundSnap && dir.X == 0f && dir.Z == 0f && dir.Y < 0f;
         var best = 1f;
         PhysicsShape? hitShape = null;
         JVector hitPoint = default, hitNormal = default;
@@ -177,12 +146,13 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
             }
-            else if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, 0f, in pos, in dir))
+            else if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, halfLength, in pos, in dir))
             {
                 continue;
             }
 
-            if (solid.Sweep(in sphere, in q, in pos, in dir, out _, out var pointB, out var normal, out var lambda) && !(lambda > best))
+            // The same exact test (and the same "not farther than the best so far" rule) as Jitter's tree sweep.
+            if (solid.Sweep(in support, in q, in pos, in dir, out _, out var pointB, out var normal, out var lambda) && !(lambda > best))
             {
                 best = lambda;
                 hitShape = s;

@@ -16,8 +16,8 @@ namespace PatrolCity.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PhysicsShape> _occupants = new(256);
-    private readonly List<PhysicsShape> _triggers = new(256);
+    private readonly IndexedList<PhysicsShape> _occupants = new(static s => s.OccupantIndex, static (s, i) => s.OccupantIndex = i, 256);
+    private readonly IndexedList<PhysicsShape> _triggers = new(static s => s.TriggerIndex, static (s, i) => s.TriggerIndex = i, 256);
     private readonly ProxyBuffer _triggerCandidates = new();
     private int[] _triggerStack = new int[64];
     private DynamicTree _triggerTree = null!;
@@ -42,23 +42,19 @@ public sealed partial class PhysicsWorld
 
     private void AddOccupant(PhysicsShape shape)
     {
-        if (shape.Body!.IsCityGeometry || shape.OccupantIndex >= 0)
+        if (!shape.Body!.IsCityGeometry)
         {
-            return;
+            _occupants.Add(shape);
         }
-
-        shape.OccupantIndex = _occupants.Count;
-        _occupants.Add(shape);
     }
 
-    private void RemoveOccupant(PhysicsShape shape) => SwapRemove(_occupants, shape, isTriggerList: false);
+    private void RemoveOccupant(PhysicsShape shape) => _occupants.Remove(shape);
 
     private void AddTrigger(PhysicsShape shape)
     {
         var proxy = shape.Trigger ??= new TriggerProxy(shape);
         RefreshTriggerPose(shape, force: true);
         _triggerTree.AddProxy(proxy, false);
-        shape.TriggerIndex = _triggers.Count;
         _triggers.Add(shape);
     }
 
@@ -69,33 +65,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        SwapRemove(_triggers, shape, isTriggerList: true);
+        _triggers.Remove(shape);
         _triggerTree.RemoveProxy(shape.Trigger!);
-    }
-
-    private static void SwapRemove(List<PhysicsShape> list, PhysicsShape shape, bool isTriggerList)
-    {
-        var index = isTriggerList ? shape.TriggerIndex : shape.OccupantIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        var last = list.Count - 1;
-        var moved = list[last];
-        list[index] = moved;
-        if (isTriggerList)
-        {
-            moved.TriggerIndex = index;
-            shape.TriggerIndex = -1;
-        }
-        else
-        {
-            moved.OccupantIndex = index;
-            shape.OccupantIndex = -1;
-        }
-
-        list.RemoveAt(last);
     }
 
     /// <summary>Runs the trigger pass on its own (the benchmark measures it alone; the step runs it too).</summary>

@@ -137,12 +137,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// A static city box owned by a scene object: hits and contacts name the owner (tag, layer) through its
-    /// <see cref="StaticGeometry"/> component, which is added on first use and removes its boxes with the
+    /// <see cref="StaticBoxCollider"/> component, which is added on first use and removes its boxes with the
     /// object. Returns null while the owner is inactive (the box is added when it becomes active).
     /// </summary>
     public PhysicsShape? AddStaticBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, GameObject owner)
     {
-        var geometry = owner.GetComponent<StaticGeometry>() ?? owner.AddComponent<StaticGeometry>();
+        var geometry = owner.GetComponent<StaticBoxCollider>() ?? owner.AddComponent<StaticBoxCollider>();
         return geometry.AddBox(center, halfExtents, rotation);
     }
 

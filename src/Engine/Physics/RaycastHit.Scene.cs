@@ -2,7 +2,7 @@ namespace PatrolCity.Engine.Physics;
 
 public readonly partial struct RaycastHit
 {
-    /// <summary>The collider hit; for a city box, the owner's <see cref="StaticGeometry"/>.</summary>
+    /// <summary>The collider hit; for a city box, the owner's <see cref="StaticBoxCollider"/>.</summary>
     public Collider? Collider => Shape.Collider;
 
     /// <summary>The object hit (its tag and layer pick the reaction).</summary>

@@ -194,7 +194,7 @@ public sealed class Rigidbody : Component
         for (var i = 0; i < found.Count; i++)
         {
             var c = found[i];
-            if (c.Shape is not null && !ReferenceEquals(c.AttachedRigidbody, this) && !(c is StaticGeometry))
+            if (c.Shape is not null && !ReferenceEquals(c.AttachedRigidbody, this) && !(c is StaticBoxCollider))
             {
                 c.Unregister();
                 c.Register();

@@ -1,3 +1,5 @@
+using PatrolCity.Engine.Rendering;
+
 namespace PatrolCity.Engine.Platform;
 
 /// <summary>
@@ -7,17 +9,12 @@ namespace PatrolCity.Engine.Platform;
 public sealed class QualitySettings
 {
     /// <summary>How many quality levels there are.</summary>
-    public const int LevelCount = 4;
+    public const int LevelCount = QualityProfile.Highest + 1;
     /// <summary>The highest vsync interval.</summary>
     public const int MaxVSyncCount = 4;
 
-    private static readonly QualityProfile[] DefaultProfiles =
-    [
-        new("Low", DrawDistance: 160f, FogDensity: 0.012f, ShadingDetail: 0, MsaaSamples: 0),
-        new("Medium", DrawDistance: 260f, FogDensity: 0.008f, ShadingDetail: 1, MsaaSamples: 0),
-        new("Good", DrawDistance: 360f, FogDensity: 0.006f, ShadingDetail: 2, MsaaSamples: 4),
-        new("High", DrawDistance: 500f, FogDensity: 0.004f, ShadingDetail: 2, MsaaSamples: 4),
-    ];
+    // The renderer's table is the one truth of what a level means; this class only holds the choice.
+    private static readonly QualityProfile[] DefaultProfiles = BuildProfiles();
 
     private readonly string[] _names;
     private int _level;
@@ -92,5 +89,16 @@ public sealed class QualitySettings
     }
 
     /// <summary>The profile of <paramref name="level"/>, clamped into range.</summary>
-    public static QualityProfile ProfileOf(int level) => DefaultProfiles[Math.Clamp(level, 0, LevelCount - 1)];
+    public static QualityProfile ProfileOf(int level) => QualityProfile.ForLevel(level);
+
+    private static QualityProfile[] BuildProfiles()
+    {
+        var profiles = new QualityProfile[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            profiles[i] = QualityProfile.ForLevel(i);
+        }
+
+        return profiles;
+    }
 }

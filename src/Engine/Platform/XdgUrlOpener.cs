@@ -7,50 +7,36 @@ namespace PatrolCity.Engine.Platform;
 /// Opens https addresses with <c>xdg-open</c>, passing the address as the single entry of an argument list and never
 /// through a shell, so nothing in the address is ever interpreted.
 /// </summary>
-public sealed class XdgUrlOpener : IUrlOpener
+public sealed class XdgUrlOpener : UrlOpener
 {
     /// <summary>The program that opens addresses on the desktop.</summary>
     public const string Program = "xdg-open";
 
-    private readonly List<string> _opened = [];
-    private readonly EngineLog _log;
-
     /// <summary>An opener that starts the desktop's handler, logging to <paramref name="log"/>.</summary>
-    public XdgUrlOpener(EngineLog log) => _log = log;
-
-    /// <summary>Every address opened so far.</summary>
-    public IReadOnlyList<string> Opened => _opened;
-
-    /// <summary>How many addresses the policy refused.</summary>
-    public int RefusedCount { get; private set; }
+    public XdgUrlOpener(EngineLog log)
+        : base(log)
+    {
+    }
 
     /// <inheritdoc/>
-    public bool Open(string address)
+    protected override bool Launch(Uri uri)
     {
-        if (!UrlPolicy.TryValidate(address, out var uri, out var reason))
-        {
-            RefusedCount++;
-            _log.Warn($"open address refused ({reason})");
-            return false;
-        }
-
-        var info = CreateStartInfo(uri!);
+        var info = CreateStartInfo(uri);
         try
         {
             using var process = System.Diagnostics.Process.Start(info);
             if (process is null)
             {
-                _log.Error($"open address: {Program} did not start");
+                Log.Error($"open address: {Program} did not start");
                 return false;
             }
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Error($"open address: could not run {Program} ({ex.Message}); install xdg-utils to open links");
+            Log.Error($"open address: could not run {Program} ({ex.Message}); install xdg-utils to open links");
             return false;
         }
 
-        _opened.Add(uri!.AbsoluteUri);
         return true;
     }
 

@@ -3,7 +3,7 @@ namespace PatrolCity.Engine.Rendering;
 /// <summary>The renderers sharing one mesh and one material: drawn in one instanced call once there are enough of them.</summary>
 public sealed class RenderBatch
 {
-    private readonly List<MeshRenderer> _renderers = [];
+    private readonly IndexedList<MeshRenderer> _renderers = new(static r => r.BatchIndex, static (r, i) => r.BatchIndex = i);
 
     internal RenderBatch(Mesh mesh, Material material)
     {
@@ -21,36 +21,22 @@ public sealed class RenderBatch
     public int Count => _renderers.Count;
 
     /// <summary>The renderers of the batch.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
 
     internal MeshRenderer this[int index] => _renderers[index];
 
     internal void Add(MeshRenderer r)
     {
         r.Batch = this;
-        r.BatchIndex = _renderers.Count;
         _renderers.Add(r);
     }
 
+    // Swap-removal costs the same however big the batch.
     internal void Remove(MeshRenderer r)
     {
-        var i = r.BatchIndex;
-        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r))
+        if (_renderers.Remove(r))
         {
-            return;
+            r.Batch = null;
         }
-
-        // Swap with the last so removal costs the same however big the batch.
-        var last = _renderers.Count - 1;
-        if (i != last)
-        {
-            var moved = _renderers[last];
-            _renderers[i] = moved;
-            moved.BatchIndex = i;
-        }
-
-        _renderers.RemoveAt(last);
-        r.Batch = null;
-        r.BatchIndex = -1;
     }
 }

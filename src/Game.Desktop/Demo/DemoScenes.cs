@@ -79,7 +79,7 @@ public static class DemoScenes
             new Color32(120, 130, 140), new Color32(210, 205, 195), new Color32(160, 110, 90), new Color32(140, 150, 130),
         };
 
-        var staticGeometry = new StaticGeometry(cellSize: 120f);
+        var staticGeometry = new StaticMeshMerger(cellSize: 120f);
         var box = Mesh.CreateBox(Vector3.One);
         staticGeometry.Add(Mesh.CreatePlane(blocks * lot + 40f, blocks * lot + 40f), Matrix4x4.Identity, new Color32(70, 72, 78));
         for (var x = 0; x < blocks; x++)

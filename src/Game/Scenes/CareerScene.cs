@@ -48,6 +48,7 @@ internal static class CareerScene
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Task Failed", Theme.Failure, "The task has failed.", out var failedCard);
         manager.failedcause = MenuKit.Label(failedCard, "FailedCause", FailedCauseText, UiPlace.At(UiAnchor.Top, 0f, -176f, 580f, 40f), Theme.BodySize, Theme.Gold).GameObject;
         SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, manager.PlayerPositions[0].Position, 0f);
+        PlaceScenery.Build(context, world, hud, ObjectiveTexts.ForChapter(CareerTasksManager.chapterName));
         hud.BuildMenus();
     }
 

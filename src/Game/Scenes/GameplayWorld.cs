@@ -1,7 +1,9 @@
+using System.Numerics;
 using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Rendering;
+using PatrolCity.Npc;
 using PatrolCity.Templates;
 
 namespace PatrolCity.Scenes;
@@ -33,12 +35,9 @@ internal sealed class GameplayWorld
         var city = CityBuilder.Build(context, scene, CityScene.Layout, options);
         var player = context.Instantiate(GameContent.Template(context, TemplateNames.Player), start.Position, start.Rotation);
 
-        // What the officer sees: suspects run from it, traffic stops in it.
-        var vision = context.Instantiate(GameContent.Template(context, TemplateNames.PlayerVision), start.Position, start.Rotation);
-        if (vision.GetComponent<Npc.PlayerVision>() is { } sight)
-        {
-            sight.Target = player;
-        }
+        // What the officer sees and where he is: the characters learn of him only through these volumes.
+        context.Instantiate(GameContent.Template(context, TemplateNames.PlayerVision), start.Position, start.Rotation).AddComponent<PlayerVision>().Target = player;
+        context.Instantiate(GameContent.Template(context, TemplateNames.PlayerPresence), start.Position, Quaternion.Identity).AddComponent<PlayerPresence>().Target = player;
 
         var camera = context.CreateObject("PlayerCam");
         camera.Tag = Engine.Rendering.Camera.MainCameraTag;

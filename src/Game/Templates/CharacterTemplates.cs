@@ -53,6 +53,9 @@ public static class CharacterTemplates
     public const float PresenceRadius = 35f;
     public const float NearPresenceRadius = 22f;
 
+    /// <summary>How far from the hostage her killers appear (and may be snapped onto the walkable ground).</summary>
+    public const int KillerSpawnRadius = 40;
+
     private static readonly CityColor[] Skins = [Hex("f1c27d"), Hex("e0ac69"), Hex("c68642"), Hex("8d5524"), Hex("ffdbac")];
 
     /// <summary>The player officer: light-blue shirt, navy trousers and cap.</summary>
@@ -119,14 +122,15 @@ public static class CharacterTemplates
             new(TemplateNames.Player, BuildPlayer),
             new(TemplateNames.PlayerVision, BuildVision),
             new(TemplateNames.PlayerPresence, BuildPresence),
-            Npc(TemplateNames.PoliceOfficer, "Police", PoliceLook, Arms.HiddenPistol),
+            Npc(TemplateNames.PoliceOfficer, "Police", PoliceLook, Arms.HiddenPistol, behaviour: ArmedBehaviours.Police),
             Npc(TemplateNames.Hostage, "doctor", HostageLook, Arms.None),
             Npc(TemplateNames.Twin, "Untagged", TwinLook, Arms.None, walks: false),
             Npc(TemplateNames.Brother, "Untagged", BrotherLook, Arms.None, walks: false),
             Npc(TemplateNames.Vendor, "Untagged", VendorLook, Arms.None, walks: false),
-            Npc(TemplateNames.HostageKiller, "mafia", GangsterLooks[0] with { Shirt = Hex("3a1c1c") }, Arms.Rifle),
-            Npc(TemplateNames.HostageTaker, "mafia", RobberLooks[0], Arms.Pistol),
-            Npc(TemplateNames.ArmedThug, "Untagged", ThugLook, Arms.Pistol, boolReactions: true, walks: false),
+            Npc(TemplateNames.HostageKiller, "mafia", GangsterLooks[0] with { Shirt = Hex("3a1c1c") }, Arms.Rifle, behaviour: ArmedBehaviours.HostageKiller),
+            Npc(TemplateNames.HostageTaker, "mafia", RobberLooks[0], Arms.Pistol, behaviour: ArmedBehaviours.HostageTaker),
+            Npc(TemplateNames.ArmedThug, "Untagged", ThugLook, Arms.Pistol, boolReactions: true, walks: false, behaviour: ArmedBehaviours.Target),
+            Npc(TemplateNames.Gunman, "Untagged", ThugLook with { Shirt = Hex("4a3b2a") }, Arms.Pistol, walks: false, behaviour: ArmedBehaviours.Gunman),
             new(TemplateNames.HostageScene, BuildHostageScene),
         };
         for (var i = 0; i < CivilianLooks.Length; i++)
@@ -141,12 +145,12 @@ public static class CharacterTemplates
 
         for (var i = 0; i < GangsterLooks.Length; i++)
         {
-            list.Add(Npc(TemplateNames.GangsterPrefix + (i + 1), "mafia", GangsterLooks[i], i == 1 ? Arms.Rifle : Arms.Pistol));
+            list.Add(Npc(TemplateNames.GangsterPrefix + (i + 1), "mafia", GangsterLooks[i], i == 1 ? Arms.Rifle : Arms.Pistol, behaviour: ArmedBehaviours.Gangster(rifle: i == 1)));
         }
 
         for (var i = 0; i < RobberLooks.Length; i++)
         {
-            list.Add(Npc(TemplateNames.RobberPrefix + (i + 1), "robber", RobberLooks[i], i == 0 ? Arms.Pistol : Arms.Rifle));
+            list.Add(Npc(TemplateNames.RobberPrefix + (i + 1), "robber", RobberLooks[i], i == 0 ? Arms.Pistol : Arms.Rifle, behaviour: ArmedBehaviours.Gangster(rifle: i != 0)));
         }
 
         for (var i = 0; i < TemplateNames.PrisonerCount; i++)
@@ -159,8 +163,12 @@ public static class CharacterTemplates
         return list;
     }
 
-    private static Template Npc(string name, string tag, CharacterLook look, Arms arms, bool boolReactions = false, bool walks = true) =>
-        new(name, root => BuildNpc(root, tag, look, arms, boolReactions, walks));
+    private static Template Npc(string name, string tag, CharacterLook look, Arms arms, bool boolReactions = false, bool walks = true, Action<GameObject>? behaviour = null) =>
+        new(name, root =>
+        {
+            BuildNpc(root, tag, look, arms, boolReactions, walks);
+            behaviour?.Invoke(root);
+        });
 
     private static void BuildNpc(GameObject root, string tag, CharacterLook look, Arms arms, bool boolReactions, bool walks)
     {
@@ -318,19 +326,21 @@ public static class CharacterTemplates
         OfficerArms.Fit(root, hand);
     }
 
-    /// <summary>The player's vision volume: a box reaching ahead of the player, following the player's body and heading.</summary>
+    /// <summary>
+    /// The player's vision volume: a box reaching ahead of the player, following the player's body and heading; wide
+    /// enough that someone a few steps to his side or stepping about in front of him stays in view.
+    /// </summary>
     private static void BuildVision(GameObject root)
     {
         root.Tag = PlayerVisionTag;
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(9f, 3f, 22f);
-        box.Center = new Vector3(0f, 1.2f, 11.5f);
+        box.Size = new Vector3(16f, 3f, 24f);
+        box.Center = new Vector3(0f, 1.2f, 11f);
 
         // the horn of a stopped car and the officer's ID request, heard as his own voice
         var voice = root.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
-        root.AddComponent<Npc.PlayerVision>();
     }
 
     /// <summary>
@@ -356,6 +366,11 @@ public static class CharacterTemplates
     {
         var hostage = root.Context.CreateObject(TemplateNames.Hostage, root.Transform);
         BuildNpc(hostage, "doctor", HostageLook, Arms.None, boolReactions: false, walks: true);
-        Parts.Pivot(root.Transform, CityNames.KillerSpawner, Vector3.Zero);
+        var spawner = Parts.Pivot(root.Transform, CityNames.KillerSpawner, Vector3.Zero).AddComponent<Missions.SpawnHostageKillers>();
+
+        // Three killers close in on the hostage from the streets around her.
+        var killer = Content.GameContent.Template(root.Context, TemplateNames.HostageKiller);
+        spawner.killers = [killer, killer, killer];
+        spawner.Radius = KillerSpawnRadius;
     }
 }

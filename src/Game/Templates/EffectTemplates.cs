@@ -129,6 +129,7 @@ public static class EffectTemplates
         root.Tag = "bullet";
         Parts.Add(root.Transform, "Tracer", Shape.Capsule, Vector3.Zero, new Vector3(0.04f, 0.35f, 0.04f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
         Projectile(root, reach: 2.2f);
+        root.AddComponent<Combat.movebullet>();
     }
 
     /// <summary>The player's rocket: tagged "Rpg", nose along +x.</summary>
@@ -246,5 +247,6 @@ public static class EffectTemplates
         volume.IsTrigger = true;
         volume.Size = new Vector3(3.2f, 3f, 6f);
         volume.Center = new Vector3(0f, 1.5f, 0f);
+        root.AddComponent<Missions.ParkingScript>();
     }
 }

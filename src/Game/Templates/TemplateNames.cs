@@ -24,6 +24,7 @@ public static class TemplateNames
     public const string HostageKiller = "HostageKiller";
     public const string HostageTaker = "HostageTaker";
     public const string ArmedThug = "ArmedThug";
+    public const string Gunman = "Gunman";
     public const string Hostage = "Hostage";
     public const string HostageScene = "HostageScene";
     public const string Twin = "Twin";

@@ -30,7 +30,8 @@ public sealed class DeathBloodShow : Component
 
     protected override void Update()
     {
-        Transform.LocalScale = Vector3.Lerp(zeros, nonzeros, Math.Clamp(speed, 0f, 1f));
+        // The frame's growth first, so the size shown is the one for the time gone by (and a paused frame changes nothing).
         speed += 0.3f * Context.Time.DeltaTime;
+        Transform.LocalScale = Vector3.Lerp(zeros, nonzeros, Math.Clamp(speed, 0f, 1f));
     }
 }

@@ -123,6 +123,7 @@ public sealed class armouryManager : Component, ArmouryInterface
     /// <summary>Raised after anything the armoury shows changed (a purchase, a shot, a selection).</summary>
     public event Action? Changed;
 
+    private readonly TouchSet _touching = new();
     private IKeyValueStore? _store;
     private Transform? _followedAnchor;
 
@@ -404,6 +405,11 @@ public sealed class armouryManager : Component, ArmouryInterface
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
+        if (!_touching.Enter(go))
+        {
+            return;
+        }
+
         if (go.CompareTag("PickM4"))
         {
             PickFree(WeaponIndex.ItemM4, WeaponIndex.M4Bought, ref m4Ammo, WeaponIndex.M4Rounds, go);
@@ -440,6 +446,8 @@ public sealed class armouryManager : Component, ArmouryInterface
             Canvas?.GetComponent<playermanager>()?.bandages?.SetCount(bandages);
         }
     }
+
+    protected override void OnTriggerExit(Collider other) => _touching.Exit(other.GameObject);
 
     protected override void OnApplicationQuit()
     {

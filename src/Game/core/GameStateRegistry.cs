@@ -44,5 +44,8 @@ internal static class GameStateRegistry
         GameStatics.Register(PlayerCarHealth.ResetStatics);
         GameStatics.Register(TargetCarHealth.ResetStatics);
         GameStatics.Register(jailgateOpen.ResetStatics);
+        GameStatics.Register(Meeting.ResetStatics);
+        GameStatics.Register(ObjectivesManager.ResetStatics);
+        GameStatics.Register(animatedDialogue.ResetStatics);
     }
 }

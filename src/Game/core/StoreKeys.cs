@@ -27,6 +27,18 @@ public static class StoreKeys
 
     public const string Bandages = "Bandages";
 
+    /// <summary>Shirts bought at the clothes shop (the wardrobe keeps it to at most 4).</summary>
+    public const string ShirtsTaken = "ShirtsTaken";
+
+    /// <summary>1 once the officer's home is bought.</summary>
+    public const string HomeOwned = "HomeOwned";
+
+    /// <summary>Written 0 when the home is bought; nothing reads it.</summary>
+    public const string Mission = "Mission";
+
+    /// <summary>Which objective text the objective line types; nothing writes it, so the first is shown.</summary>
+    public const string CurrentMission = "CurrentMission";
+
     /// <summary>Graphics quality chosen: 0 low, 1 medium, 3 high.</summary>
     public const string ChosedQuality = "ChosedQuality";
 }

@@ -17,4 +17,25 @@ public enum MapIconKind
 
     /// <summary>An orange rounded square pointing the way it faces.</summary>
     Car,
+
+    /// <summary>A navy shield: the police station.</summary>
+    Station,
+
+    /// <summary>A grey barred window: the jail.</summary>
+    Jail,
+
+    /// <summary>A white house: the officer's home.</summary>
+    Home,
+
+    /// <summary>A pink house with a round window: the family home.</summary>
+    FamilyHome,
+
+    /// <summary>A purple shirt: the clothes shop.</summary>
+    Shop,
+
+    /// <summary>A lilac hanger: the wardrobe.</summary>
+    Wardrobe,
+
+    /// <summary>A teal burger: the street vendor's deal spot.</summary>
+    DealSpot,
 }

@@ -21,6 +21,13 @@ public static class MapIcons
         MapIconKind.Police => "MapIcon.Police",
         MapIconKind.Target => "MapIcon.Target",
         MapIconKind.Destination => "MapIcon.Destination",
+        MapIconKind.Station => "MapIcon.Station",
+        MapIconKind.Jail => "MapIcon.Jail",
+        MapIconKind.Home => "MapIcon.Home",
+        MapIconKind.FamilyHome => "MapIcon.FamilyHome",
+        MapIconKind.Shop => "MapIcon.Shop",
+        MapIconKind.Wardrobe => "MapIcon.Wardrobe",
+        MapIconKind.DealSpot => "MapIcon.DealSpot",
         _ => "MapIcon.Car",
     };
 
@@ -64,6 +71,7 @@ public static class MapIcons
             MapIconKind.Player => 30f,
             MapIconKind.Destination => 28f,
             MapIconKind.Car => 18f,
+            >= MapIconKind.Station => 24f,
             _ => 22f,
         };
         image.Layout().Place(UiAnchor.Center, Vector2.Zero, new Vector2(size, size));
@@ -86,6 +94,13 @@ public static class MapIcons
             MapIconKind.Police => new Color32(70, 140, 255),
             MapIconKind.Target => new Color32(235, 50, 50),
             MapIconKind.Destination => new Color32(60, 220, 90),
+            MapIconKind.Station => new Color32(40, 80, 200),
+            MapIconKind.Jail => new Color32(165, 165, 175),
+            MapIconKind.Home => new Color32(245, 245, 240),
+            MapIconKind.FamilyHome => new Color32(235, 110, 175),
+            MapIconKind.Shop => new Color32(165, 90, 235),
+            MapIconKind.Wardrobe => new Color32(205, 165, 255),
+            MapIconKind.DealSpot => new Color32(40, 200, 185),
             _ => new Color32(255, 150, 40),
         };
         var rim = new Color32(15, 15, 20);
@@ -111,8 +126,83 @@ public static class MapIcons
         MapIconKind.Police => Star(p),
         MapIconKind.Target => (MathF.Abs(p.X) + MathF.Abs(p.Y) - 0.92f) * 0.7071f,
         MapIconKind.Destination => Ring(p),
+        MapIconKind.Station => Shield(p),
+        MapIconKind.Jail => Bars(p),
+        MapIconKind.Home => House(p, window: false),
+        MapIconKind.FamilyHome => Houses(p),
+        MapIconKind.Shop => Shirt(p),
+        MapIconKind.Wardrobe => Hanger(p),
+        MapIconKind.DealSpot => Burger(p),
         _ => RoundedSquare(p),
     };
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var q = new Vector2(MathF.Abs(p.X - centre.X) - half.X, MathF.Abs(p.Y - centre.Y) - half.Y);
+        return MathF.Max(q.X, q.Y);
+    }
+
+    private static float Shield(Vector2 p)
+    {
+        // Square shoulders, the lower corners rounded off into a point.
+        var square = Box(p, Vector2.Zero, new Vector2(0.75f, 0.9f));
+        var rounded = (p - new Vector2(0f, 0.55f)).Length() - 1.4f;
+        return MathF.Max(square, rounded);
+    }
+
+    private static float Bars(Vector2 p)
+    {
+        // A window with three dark slots between four bars.
+        var frame = Box(p, Vector2.Zero, new Vector2(0.85f, 0.85f));
+        var slots = 1f;
+        for (var i = -1; i <= 1; i++)
+        {
+            slots = MathF.Min(slots, Box(p, new Vector2(i * 0.44f, 0f), new Vector2(0.11f, 0.62f)));
+        }
+
+        return MathF.Max(frame, -slots);
+    }
+
+    /// <summary>A tall house and a small one side by side: a family's.</summary>
+    private static float Houses(Vector2 p)
+    {
+        var tall = MathF.Min(Box(p, new Vector2(-0.35f, -0.35f), new Vector2(0.45f, 0.55f)), Triangle(p, new Vector2(-0.35f, 0.95f), new Vector2(0.2f, 0.2f), new Vector2(-0.9f, 0.2f)));
+        var small = MathF.Min(Box(p, new Vector2(0.55f, -0.6f), new Vector2(0.38f, 0.3f)), Triangle(p, new Vector2(0.55f, 0.1f), new Vector2(0.98f, -0.3f), new Vector2(0.12f, -0.3f)));
+        return MathF.Min(tall, small);
+    }
+
+    private static float House(Vector2 p, bool window)
+    {
+        var walls = Box(p, new Vector2(0f, -0.4f), new Vector2(0.7f, 0.52f));
+        var roof = Triangle(p, new Vector2(0f, 0.95f), new Vector2(0.98f, 0.1f), new Vector2(-0.98f, 0.1f));
+        var house = MathF.Min(walls, roof);
+        var door = Box(p, new Vector2(0f, -0.62f), new Vector2(0.17f, 0.32f));
+        house = MathF.Max(house, -door);
+        return window ? MathF.Max(house, -((p - new Vector2(0f, 0.32f)).Length() - 0.16f)) : house;
+    }
+
+    private static float Shirt(Vector2 p)
+    {
+        var body = Box(p, new Vector2(0f, -0.2f), new Vector2(0.48f, 0.72f));
+        var sleeves = Box(p, new Vector2(0f, 0.3f), new Vector2(0.92f, 0.22f));
+        var collar = (p - new Vector2(0f, 0.6f)).Length() - 0.22f;
+        return MathF.Max(MathF.Min(body, sleeves), -collar);
+    }
+
+    private static float Hanger(Vector2 p)
+    {
+        var outer = Triangle(p, new Vector2(0f, 0.55f), new Vector2(0.95f, -0.6f), new Vector2(-0.95f, -0.6f));
+        var inner = Triangle(p, new Vector2(0f, 0.25f), new Vector2(0.6f, -0.38f), new Vector2(-0.6f, -0.38f));
+        var hook = MathF.Abs((p - new Vector2(0f, 0.72f)).Length() - 0.2f) - 0.08f;
+        return MathF.Min(MathF.Max(outer, -inner), MathF.Max(hook, -(p.Y - 0.55f)));
+    }
+
+    private static float Burger(Vector2 p)
+    {
+        var bun = Box(p, Vector2.Zero, new Vector2(0.88f, 0.62f)) - 0.1f;
+        var filling = Box(p, new Vector2(0f, -0.02f), new Vector2(1.2f, 0.08f));
+        return MathF.Max(bun, -filling);
+    }
 
     private static float Arrow(Vector2 p)
     {

@@ -67,9 +67,17 @@ public sealed class PlayerVision : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag("junkie") || go.CompareTag("prisoner"))
+        if (go.CompareTag("Police"))
+        {
+            SetInRange(go.GetComponentInParent<PoliceBehaviour>(), true);
+        }
+        else if (go.CompareTag("junkie") || go.CompareTag("prisoner"))
         {
             go.GetComponentInParent<Animator>()?.SetBool(CharacterAnimation.RunUpper, true);
+        }
+        else if (go.CompareTag("mafia") || go.CompareTag("robber"))
+        {
+            SetInRange(go.GetComponentInParent<mafiabehaviour>(), true);
         }
 
         if (go.CompareTag("DummyCar") && !playerin)
@@ -81,10 +89,23 @@ public sealed class PlayerVision : Component
     protected override void OnTriggerExit(Collider other)
     {
         var go = other.GameObject;
-        if (go.CompareTag("junkie") || go.CompareTag("prisoner"))
+        if (go.CompareTag("Police"))
+        {
+            SetInRange(go.GetComponentInParent<PoliceBehaviour>(), false);
+        }
+        else if (go.CompareTag("junkie") || go.CompareTag("prisoner"))
         {
             // seen once, it keeps running
             go.GetComponentInParent<Animator>()?.SetBool(CharacterAnimation.RunUpper, true);
+        }
+        else if (go.CompareTag("mafia"))
+        {
+            SetInRange(go.GetComponentInParent<mafiabehaviour>(), false);
+        }
+        else if (go.CompareTag("robber"))
+        {
+            // a robber stays engaged until the near presence leaves it
+            SetInRange(go.GetComponentInParent<mafiabehaviour>(), true);
         }
 
         if (go.CompareTag("DummyCar") && !playerin)
@@ -97,6 +118,14 @@ public sealed class PlayerVision : Component
     {
         playerin = false;
         CarStopped = null;
+    }
+
+    private static void SetInRange(ArmedCharacter? character, bool seen)
+    {
+        if (character is not null)
+        {
+            character.PlayerInRange = seen;
+        }
     }
 
     private void StopCar(GameObject car)
@@ -154,7 +183,7 @@ public sealed class PlayerVision : Component
     /// </summary>
     private void Follow()
     {
-        if (Target is null)
+        if (Target is null || Target.IsDestroyed)
         {
             return;
         }

@@ -83,6 +83,7 @@ public sealed class GameManager : Component
     /// <summary>Shows the cash counter's highlight.</summary>
     public Component? CashHighlight;
 
+    private readonly TouchSet _touching = new();
     private IKeyValueStore? _store;
 
     private IKeyValueStore Store => _store ??= GamePrefs.Of(Context);
@@ -109,6 +110,9 @@ public sealed class GameManager : Component
         BulletHittingAI.animplaying = false;
         PoliceBehaviour.animplaying = false;
         mafiabehaviour.animplaying = false;
+        MafiawithHostage.animplaying = false;
+        EnemyWithGun.animplaying = false;
+        ArmedTarget.animplaying = false;
         StrikeWeapon?.SetActive(false);
         if (anim is { } a)
         {
@@ -152,6 +156,11 @@ public sealed class GameManager : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
+        if (!_touching.Enter(go))
+        {
+            return;
+        }
+
         if (go.CompareTag("handcol") && incombat)
         {
             ChangeHealth(-1f);
@@ -212,6 +221,11 @@ public sealed class GameManager : Component
     protected override void OnTriggerExit(Collider other)
     {
         var go = other.GameObject;
+        if (!_touching.Exit(go))
+        {
+            return;
+        }
+
         if (go.CompareTag("Food"))
         {
             TakeFood?.SetActive(false);
@@ -294,6 +308,11 @@ public sealed class GameManager : Component
         BulletHittingAI.animplaying = true;
         PoliceBehaviour.animplaying = true;
         mafiabehaviour.animplaying = true;
+
+        // Blows reach every armed kind, not only officers and gangsters.
+        MafiawithHostage.animplaying = true;
+        EnemyWithGun.animplaying = true;
+        ArmedTarget.animplaying = true;
         FaceNearest();
         var blocked = anim is { } a && a.GetCurrentStateInfo(0).IsTag(stateTag);
         if (!blocked)

@@ -108,7 +108,7 @@ public sealed class PhysicsComponentTests
 
         var hit = Assert.Single(carLog.Collisions);
         Assert.Equal("Ground", hit.GameObject.Tag);
-        Assert.IsType<StaticGeometry>(hit.Collider);
+        Assert.IsType<StaticBoxCollider>(hit.Collider);
         Assert.InRange(hit.RelativeVelocity.Length(), 9.7f, 9.9f);
         Assert.True(hit.Normal.Y > 0.99f, "the car was pushed up");
         var back = Assert.Single(cityLog.Collisions);

@@ -159,6 +159,21 @@ public sealed class MainMenuTests
         Assert.Equal([links.StorePage, links.DeveloperPage], host.Platform.Urls.Opened);
     }
 
+    [Theory]
+    [InlineData("More Games")]
+    [InlineData("Rate Us")]
+    public void A_page_that_cannot_be_opened_says_so_and_leaves_its_address_on_the_clipboard(string button)
+    {
+        // A desktop with no browser to hand the address to (xdg-open missing or failing).
+        var host = TestHost.Boot(before: c => c.AddSystem(new PlatformServices(c, new MemoryClipboard(), new NoBrowser())));
+        var links = StoreLinks.Of(host.Context);
+
+        host.Tap(button);
+
+        Assert.Contains("Could not open the web browser", host.VisibleTexts());
+        Assert.Equal(button == "Rate Us" ? links.StorePage : links.DeveloperPage, host.Platform.Clipboard.GetText());
+    }
+
     [Fact]
     public void A_button_whose_address_is_empty_is_not_shown()
     {
@@ -204,5 +219,14 @@ public sealed class MainMenuTests
 
         Assert.Null(host.Store.Message);
         Assert.False(host.IsShown("StoreNotice"));
+    }
+
+    private sealed class NoBrowser : IUrlOpener
+    {
+        public IReadOnlyList<string> Opened => [];
+
+        public int RefusedCount => 0;
+
+        public bool Open(string address) => false;
     }
 }

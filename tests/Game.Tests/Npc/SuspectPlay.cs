@@ -67,6 +67,13 @@ internal sealed class SuspectPlay : IDisposable
         character.Transform.Position = at;
     }
 
+    /// <summary>Turns the officer as the look would (the look holds his heading, so it is told too).</summary>
+    public void Face(Quaternion rotation)
+    {
+        Player.Transform.Rotation = rotation;
+        Context.FindObjectOfType<PatrolCity.Player.TouchHandler>()!.InitialRot(Player.Transform);
+    }
+
     /// <summary>The pistol in hand (key 6), then the right mouse button held.</summary>
     public void AimPistol()
     {

@@ -25,7 +25,8 @@ public sealed class TrafficStopTests
         car.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled = false;
         play.Host.Step();
         var officer = lane.Position + (forward * 40f) + new Vector3(0f, 0.1f, 0f);
-        play.Player.Transform.SetPositionAndRotation(officer, MathUtil.LookRotation(-forward));
+        play.Player.Transform.Position = officer;
+        play.Face(MathUtil.LookRotation(-forward));
         agent.SetDestination(NavMesh.SamplePosition(play.Context, lane.Position + (forward * 90f), 8f, NavAreas.VehicleMask));
         play.Host.Step();
         return (play, car, agent);
@@ -50,6 +51,7 @@ public sealed class TrafficStopTests
         Assert.Same(car, stopped);
         var stoppedAt = play.Context.Time.Now;
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f, "the car drove until it came into view");
+        Assert.InRange(Vector3.Distance(play.Player.Transform.Position, car.Transform.Position), 20f, 30f);
         Assert.True(agent.IsStopped);
         Assert.False(car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic);
         Assert.True(voice.IsPlaying, "the horn");
@@ -66,7 +68,7 @@ public sealed class TrafficStopTests
         Assert.InRange(play.Context.Time.Now - stoppedAt, 1.5f, 1.7f);
 
         // The officer turns away: the car leaves the view and drives on.
-        play.Player.Transform.Rotation = play.Player.Transform.Rotation * MathUtil.Euler(0f, 180f, 0f);
+        play.Face(play.Player.Transform.Rotation * MathUtil.Euler(0f, 180f, 0f));
         play.Host.Step(3);
         Assert.False(agent.IsStopped);
         Assert.True(car.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled);

@@ -57,7 +57,7 @@ public sealed class CarAndEffectTemplateTests
     public void ACarDroppedOnTheStreetComesToRestOnItsWheels()
     {
         var s = new TemplateTestScene();
-        var ground = s.Context.CreateObject("Street").AddComponent<StaticGeometry>();
+        var ground = s.Context.CreateObject("Street").AddComponent<StaticBoxCollider>();
         ground.AddBox(new Vector3(0, -1, 0), new Vector3(20, 1, 20), Quaternion.Identity);
         var car = s.Spawn(TemplateNames.TrafficCar(2), new Vector3(0, 0.5f, 0));
         s.Step(120);

@@ -2,6 +2,7 @@ using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Animation;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Npc;
 using PatrolCity.Templates;
 
 namespace PatrolCity.Tests.Templates;
@@ -126,7 +127,11 @@ public sealed class CharacterTemplateTests
     public void OtherCharactersPlayTheirReactionsInTaggedStates(string parameter, string tag)
     {
         var s = new TemplateTestScene();
-        var anim = s.Spawn(TemplateNames.PoliceOfficer).GetComponent<Animator>()!;
+        var officer = s.Spawn(TemplateNames.PoliceOfficer);
+        var anim = officer.GetComponent<Animator>()!;
+
+        // The machine alone: the officer's own behaviour lowers his gun while he sees nobody.
+        officer.GetComponent<ArmedCharacter>()!.Enabled = false;
         s.Step();
         if (parameter == "AIPunch")
         {
@@ -152,6 +157,7 @@ public sealed class CharacterTemplateTests
         var yaw = MathUtil.Euler(0f, 35f, 0f);
         var c = s.Spawn(template, new Vector3(10, 0, -4), yaw);
         var anim = c.GetComponent<Animator>()!;
+        c.GetComponent<ArmedCharacter>()!.Enabled = false;
         anim.SetBool("GunFire", true);
         s.Step(60);
         var muzzle = FindDeep(c.Transform, "BulletSpawner")!;

@@ -199,9 +199,9 @@ public static class CityBuilder
     private static void BuildColliders(GameContext context, GameObject root, CityLayout layout, CityBuildResult result)
     {
         // Three owners, so a ray or a contact can tell the ground from a building from a lamp post by name.
-        var ground = context.CreateObject(GroundCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
-        var buildings = context.CreateObject(BuildingCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
-        var props = context.CreateObject(PropCollidersName, root.Transform).AddComponent<Engine.Physics.StaticGeometry>();
+        var ground = context.CreateObject(GroundCollidersName, root.Transform).AddComponent<Engine.Physics.StaticBoxCollider>();
+        var buildings = context.CreateObject(BuildingCollidersName, root.Transform).AddComponent<Engine.Physics.StaticBoxCollider>();
+        var props = context.CreateObject(PropCollidersName, root.Transform).AddComponent<Engine.Physics.StaticBoxCollider>();
         foreach (var box in layout.StaticBoxes)
         {
             var owner = box.Kind switch

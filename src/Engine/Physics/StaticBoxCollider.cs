@@ -8,7 +8,7 @@ namespace PatrolCity.Engine.Physics;
 /// thousands of boxes. It is the collider that hits and contacts name for them, so a car hitting a wall
 /// sees the owner's tag and layer. The boxes go away with the object and come back when it is enabled.
 /// </summary>
-public sealed class StaticGeometry : Collider
+public sealed class StaticBoxCollider : Collider
 {
     private readonly List<Box> _boxes = [];
     private readonly List<PhysicsShape> _shapes = [];

@@ -8,7 +8,7 @@ namespace PatrolCity.Engine.Rendering;
 /// then call <see cref="CreateObjects"/> (or <see cref="Build"/> for the bare meshes). A chunk never exceeds
 /// <see cref="MaxVerticesPerChunk"/> vertices, so every chunk uses 16-bit indices; an oversized part is split by triangles.
 /// </summary>
-public sealed class StaticGeometry
+public sealed class StaticMeshMerger
 {
     /// <summary>16-bit indices address 65,536 vertices.</summary>
     public const int MaxVerticesPerChunk = Mesh.MaxVerticesFor16BitIndices;
@@ -19,7 +19,7 @@ public sealed class StaticGeometry
     private readonly List<(int X, int Z, Material? Material)> _order = [];
 
     /// <summary>A merger of <paramref name="cellSize"/>-metre cells, each split at <paramref name="maxVerticesPerChunk"/> vertices.</summary>
-    public StaticGeometry(float cellSize = 100f, int maxVerticesPerChunk = MaxVerticesPerChunk)
+    public StaticMeshMerger(float cellSize = 100f, int maxVerticesPerChunk = MaxVerticesPerChunk)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxVerticesPerChunk, 24);

@@ -5,14 +5,14 @@ using PatrolCity.Tests.Core;
 
 namespace PatrolCity.Tests.Rendering;
 
-public class StaticGeometryTests
+public class StaticMeshMergerTests
 {
     private static readonly Mesh Box = Mesh.CreateBox(Vector3.One);
 
     [Fact]
     public void A_crowded_cell_is_split_into_chunks_of_at_most_65536_vertices_and_keeps_every_vertex()
     {
-        var sg = new StaticGeometry(cellSize: 1000f);
+        var sg = new StaticMeshMerger(cellSize: 1000f);
         const int boxes = 6000; // 144,000 vertices in one cell
         for (var i = 0; i < boxes; i++)
         {
@@ -22,7 +22,7 @@ public class StaticGeometryTests
         var chunks = sg.Build();
 
         Assert.Equal(3, chunks.Count);
-        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticGeometry.MaxVerticesPerChunk));
+        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticMeshMerger.MaxVerticesPerChunk));
         Assert.All(chunks, c => Assert.True(c.Mesh.Uses16BitIndices));
         Assert.Equal(boxes * Box.VertexCount, chunks.Sum(c => c.Mesh.VertexCount));
         Assert.Equal(boxes * Box.VertexCount, sg.VertexCount);
@@ -32,7 +32,7 @@ public class StaticGeometryTests
     [Fact]
     public void Parts_go_to_the_cell_under_their_centre_and_chunk_bounds_wrap_them()
     {
-        var sg = new StaticGeometry(cellSize: 100f);
+        var sg = new StaticMeshMerger(cellSize: 100f);
         sg.AddBox(new Vector3(10f, 5f, 10f), new Vector3(2f, 10f, 2f), Quaternion.Identity, Color32.Red);
         sg.AddBox(new Vector3(90f, 1f, 20f), new Vector3(30f, 2f, 2f), Quaternion.Identity, Color32.Red); // reaches into the next cell
         sg.AddBox(new Vector3(150f, 1f, 10f), Vector3.One * 2f, Quaternion.Identity, Color32.Blue);
@@ -53,7 +53,7 @@ public class StaticGeometryTests
     public void Parts_with_different_materials_never_share_a_chunk()
     {
         var facade = new Material("Facade") { TextureName = "windows" };
-        var sg = new StaticGeometry();
+        var sg = new StaticMeshMerger();
         sg.AddBox(Vector3.Zero, Vector3.One, Quaternion.Identity, Color32.White);
         sg.AddBox(Vector3.One, Vector3.One, Quaternion.Identity, Color32.White, facade);
 
@@ -74,13 +74,13 @@ public class StaticGeometryTests
         }
 
         var huge = b.ToMesh("huge"); // 72,000 vertices
-        var sg = new StaticGeometry(cellSize: 10_000f);
+        var sg = new StaticMeshMerger(cellSize: 10_000f);
         sg.Add(huge, Matrix4x4.CreateTranslation(0f, 1f, 0f), Color32.White);
 
         var chunks = sg.Build();
 
         Assert.Equal(2, chunks.Count);
-        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticGeometry.MaxVerticesPerChunk));
+        Assert.All(chunks, c => Assert.True(c.Mesh.VertexCount <= StaticMeshMerger.MaxVerticesPerChunk));
         Assert.Equal(huge.TriangleCount, chunks.Sum(c => c.Mesh.TriangleCount));
         Assert.Equal(chunks.Sum(c => c.Mesh.VertexCount), sg.VertexCount);
         Assert.Equal(1f, chunks.Min(c => c.Mesh.Bounds.Min.Y) + 0.5f, 3);
@@ -91,7 +91,7 @@ public class StaticGeometryTests
     {
         var scene = new TestScene(ctx =>
         {
-            var sg = new StaticGeometry(cellSize: 50f);
+            var sg = new StaticMeshMerger(cellSize: 50f);
             for (var i = 0; i < 10; i++)
             {
                 sg.AddBox(new Vector3(i * 20f, 0f, 0f), Vector3.One, Quaternion.Identity, Color32.Grey);
