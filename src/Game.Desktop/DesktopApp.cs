@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PatrolCity.Desktop.Demo;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
@@ -22,7 +21,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
 
-    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr)
+    public static int Run(DesktopOptions options, AppPaths paths, FileLog log, TextWriter stderr, DesktopExtras? extras = null)
     {
         foreach (var note in options.Notes)
         {
@@ -98,7 +97,7 @@ public static class DesktopApp
             Store = store,
             AudioOutput = audioOutput,
             Input = input,
-            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), window.Width, window.Height),
+            Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), new XdgUrlOpener(c.Log), window.Width, window.Height),
         });
         context.Log.Written += log.Write;
         context.AddSystem(settings);
@@ -127,12 +126,14 @@ public static class DesktopApp
         look.SensitivityY = settings.MouseSensitivityY;
         look.InvertY = settings.InvertY;
         look.CaptureMouse = settings.CaptureMouse;
+        look.ToggleAim = settings.ToggleAim;
         look.Changed += () =>
         {
             settings.MouseSensitivityX = look.SensitivityX;
             settings.MouseSensitivityY = look.SensitivityY;
             settings.InvertY = look.InvertY;
             settings.CaptureMouse = look.CaptureMouse;
+            settings.ToggleAim = look.ToggleAim;
             settingsChanged = true;
         };
 
@@ -153,7 +154,7 @@ public static class DesktopApp
         context.AddSystem(renderer);
         renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
 
-        RegisterDemo(context, renderer, fonts, textures);
+        extras?.Register(context, renderer, fonts, textures);
         var scene = options.Scene ?? GameBoot.MainMenuScene;
         if (!context.Scenes.IsRegistered(scene))
         {
@@ -183,11 +184,4 @@ public static class DesktopApp
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-
-    // Development scenes beside the game's five: the renderer demo (100), the city load test (101), a street (102).
-    private static void RegisterDemo(GameContext context, RaylibRenderer renderer, RaylibFontService fonts, RaylibTextures textures)
-    {
-        DemoScenes.Register(context);
-        renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));
-    }
 }

@@ -2,9 +2,16 @@ namespace PatrolCity.Desktop;
 
 internal static class Program
 {
+    private static int Main(string[] args) => DesktopProgram.Run(args);
+}
+
+/// <summary>The executable's whole run, from the command line to the exit code; development tools pass extras.</summary>
+public static class DesktopProgram
+{
     private const int ExitCrash = 70;
 
-    private static int Main(string[] args)
+    /// <summary>Parses <paramref name="args"/>, runs the game (with <paramref name="extras"/> if given) and returns the exit code.</summary>
+    public static int Run(string[] args, DesktopExtras? extras = null)
     {
         var outcome = DesktopCommandLine.Parse(args, Console.Out, Console.Error);
         if (outcome.Options is not { } options)
@@ -24,7 +31,7 @@ internal static class Program
 
         try
         {
-            return DesktopApp.Run(options, paths, log, Console.Error);
+            return DesktopApp.Run(options, paths, log, Console.Error, extras);
         }
         catch (Exception ex)
         {

@@ -16,5 +16,6 @@ internal static class GameScenes
 
         // HACK: viewpoints on the city (110 to 114) until the game's scenes place their cameras in it.
         CityScene.Register(context);
+        PlaceViews.Register(context);
     }
 }

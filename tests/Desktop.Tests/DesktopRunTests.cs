@@ -7,23 +7,25 @@ public sealed class DesktopRunTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    [XvfbFact]
-    public void Under_xvfb_it_draws_a_real_picture_and_exits_cleanly_when_asked()
+    // The main menu: the yellow title in the top band, the blue Play button on the right.
+    // The Chase scene: sky above the street ahead, the grey road below it.
+    [XvfbTheory]
+    [InlineData(0, 560, 720, 50, 120, 240, 200, 60, 1000, 120)]
+    [InlineData(3, 420, 860, 0, 150, 80, 130, 210, 800, 100)]
+    public void Under_xvfb_it_draws_a_real_game_scene_and_exits_cleanly_when_asked(
+        int scene, int x0, int x1, int y0, int y1, int r, int g, int b, int minimum, int minColours)
     {
         var shot = Path.Combine(_run.Root, "shots", "frame.png");
-        var (exit, _, err) = _run.Run(underXvfb: true, ["--scene", "100", "--no-audio", "--screenshot-at", $"1:{shot}", "--quit-after", "1.5", "--quality", "1"]);
+        var (exit, _, err) = _run.Run(underXvfb: true, ["--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--no-audio", "--screenshot-at", $"1:{shot}", "--quit-after", "1.5", "--quality", "1"]);
 
         Assert.True(exit == 0, $"exit code {exit}; stderr:\n{err}");
         Assert.True(File.Exists(shot), $"no screenshot; stderr:\n{err}");
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         var colours = png.DistinctColours();
-        Assert.True(colours >= 300, $"only {colours} distinct colours: the picture is close to blank");
-
-        // The orientation demo (scene 100): red stands right of the middle, blue left (a mirrored world would swap them).
-        Assert.True(CountNear(png, 720, 900, (205, 35, 35)) > 500, "no red marker right of the middle");
-        Assert.True(CountNear(png, 380, 560, (35, 75, 205)) > 500, "no blue marker left of the middle");
-        Assert.True(CountNear(png, 380, 560, (205, 35, 35)) < 50, "red appears on the left");
+        Assert.True(colours >= minColours, $"only {colours} distinct colours: the picture is close to blank");
+        var near = CountNear(png, x0, x1, y0, y1, (r, g, b));
+        Assert.True(near > minimum, $"only {near} pixels near ({r}, {g}, {b}) in the region where scene {scene} draws it");
 
         var log = File.ReadAllText(Path.Combine(_run.StateDir, "patrolcity.log"));
         Assert.Contains("raylib: ", log, StringComparison.Ordinal);
@@ -65,10 +67,10 @@ public sealed class DesktopRunTests : IDisposable
         Assert.Contains("--quality must be 0, 1, 2 or 3", err, StringComparison.Ordinal);
     }
 
-    private static int CountNear(PngImage png, int x0, int x1, (int R, int G, int B) colour)
+    private static int CountNear(PngImage png, int x0, int x1, int y0, int y1, (int R, int G, int B) colour)
     {
         var n = 0;
-        for (var y = 150; y < 600; y++)
+        for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {

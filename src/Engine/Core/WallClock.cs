@@ -4,7 +4,7 @@ namespace PatrolCity.Engine;
 
 /// <summary>
 /// The one clock in the engine and the game that reads real time. It times how long a build step took
-/// (for the log and the benchmark) and stamps names of files moved aside; gameplay never reads it, it reads
+/// (for the log and the benchmark); gameplay never reads it, it reads
 /// <see cref="GameTime"/>, so a replayed run sees the same times.
 /// </summary>
 public static class WallClock
@@ -15,8 +15,5 @@ public static class WallClock
 
     /// <summary>Real milliseconds elapsed since <paramref name="timestamp"/> was taken.</summary>
     public static double MillisecondsSince(long timestamp) => Stopwatch.GetElapsedTime(timestamp).TotalMilliseconds;
-
-    /// <summary>The current date and time in UTC, for naming files, never for gameplay.</summary>
-    public static DateTime UtcNow => DateTime.UtcNow;
 #pragma warning restore RS0030
 }

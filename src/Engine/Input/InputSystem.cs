@@ -59,6 +59,9 @@ public sealed class InputSystem : IFrameStartSystem, IFixedStepSystem
         Bindings = bindings ?? InputBindings.CreateDefault();
     }
 
+    /// <summary>The game context the input belongs to.</summary>
+    internal GameContext Context => _context;
+
     /// <summary>Where input comes from; the test host swaps in a scripted source.</summary>
     public IInputSource Source { get; set; }
 

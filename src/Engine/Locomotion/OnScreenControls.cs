@@ -1,23 +1,45 @@
 using PatrolCity.Engine.Input;
-using PatrolCity.Engine.Vehicles;
 
 namespace PatrolCity.Engine.Locomotion;
 
 /// <summary>
-/// Whether the player uses a touch screen. On the desktop the on-screen joystick and pedals stay hidden until a
-/// real finger (not the mouse) touches the screen; from then on they show, and cars switch to mobile controls.
-/// Process-wide, reset with <see cref="GameStatics.ResetAll"/>.
+/// Whether the player uses a touch screen, per game context. On the desktop the on-screen joystick and pedals stay
+/// hidden until a real finger (not the mouse) touches the screen; from then on they show, and cars switch to mobile
+/// controls. A fresh context starts with neither.
 /// </summary>
-public static class OnScreenControls
+public sealed class OnScreenControls
 {
-    static OnScreenControls() => GameStatics.Register(Reset);
+    private OnScreenControls()
+    {
+    }
 
     /// <summary>Whether a touch screen has been used, so the on-screen controls show.</summary>
-    public static bool TouchSeen { get; private set; }
+    public bool TouchSeen { get; private set; }
+
+    /// <summary>
+    /// On-screen pedals and steering drive the player's car (the keyboard and a gamepad keep working either way).
+    /// False on the desktop until a touch screen is used.
+    /// </summary>
+    public bool UseMobileControls { get; set; }
+
+    /// <summary>The touch state of <paramref name="context"/>, created on first use.</summary>
+    public static OnScreenControls Of(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        if (context.GetSystem<OnScreenControls>() is { } existing)
+        {
+            return existing;
+        }
+
+        var created = new OnScreenControls();
+        context.AddSystem(created);
+        return created;
+    }
 
     /// <summary>Looks at this frame's input for a real finger (the mouse stands in as finger 0 only while its button is held).</summary>
-    public static void Observe(InputSystem input)
+    public void Observe(InputSystem input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         if (TouchSeen || input.TouchCount == 0 || input.GetMouseButton(MouseButton.Left))
         {
             return;
@@ -35,12 +57,9 @@ public static class OnScreenControls
     }
 
     /// <summary>The player has used a touch screen: show touch controls and drive cars with the on-screen pedals.</summary>
-    public static void MarkTouchSeen()
+    public void MarkTouchSeen()
     {
         TouchSeen = true;
-        CarSettings.UseMobileControls = true;
+        UseMobileControls = true;
     }
-
-    /// <summary>Forgets that a touch screen was seen.</summary>
-    public static void Reset() => TouchSeen = false;
 }

@@ -81,12 +81,13 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     protected override void Update()
     {
         _input ??= Context.GetSystem<InputSystem>();
+        var touch = OnScreenControls.Of(Context);
         if (_input is not null)
         {
-            OnScreenControls.Observe(_input);
+            touch.Observe(_input);
         }
 
-        var show = AlwaysShow || OnScreenControls.TouchSeen;
+        var show = AlwaysShow || touch.TouchSeen;
         if (show != _shown)
         {
             _shown = show;

@@ -61,7 +61,7 @@ public sealed class PlatformServices
     public static PlatformServices Headless(GameContext context, int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight) =>
         new(context, new MemoryClipboard(), new HeadlessUrlOpener(context.Log), screen: new Screen(width, height));
 
-    /// <summary>The desktop edition: the backend's clipboard, addresses opened with xdg-open, no ads.</summary>
-    public static PlatformServices Desktop(GameContext context, IClipboard clipboard, int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight) =>
-        new(context, clipboard, new XdgUrlOpener(context.Log), screen: new Screen(width, height));
+    /// <summary>The desktop edition: the backend's clipboard, the desktop's address opener, no ads.</summary>
+    public static PlatformServices Desktop(GameContext context, IClipboard clipboard, IUrlOpener urls, int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight) =>
+        new(context, clipboard, urls, screen: new Screen(width, height));
 }

@@ -1,4 +1,5 @@
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Locomotion;
 
 namespace PatrolCity.Engine.Vehicles;
 
@@ -28,7 +29,7 @@ public static class CarControls
         var brake = MathF.Max(-vertical, input.GetGamepadAxis(GamepadAxis.LeftTrigger));
         var steer = input.GetAxis(StandardActions.Horizontal);
         var handbrake = input.GetButton(StandardActions.Brake);
-        if (CarSettings.UseMobileControls)
+        if (OnScreenControls.Of(input.Context).UseMobileControls)
         {
             if (input.GetButton(Throttle))
             {

@@ -55,10 +55,13 @@ public sealed class CarDashboard : Component
         }
     }
 
-    /// <summary>A dashboard on a canvas of its own (the dashboard layer), at the bottom centre of the screen.</summary>
-    public static CarDashboard Create(GameContext context, string name = "Dashboard")
+    /// <summary>
+    /// A dashboard on a canvas of its own (the dashboard layer), at the bottom centre of the screen; with
+    /// <paramref name="parent"/>, a canvas inside that UI instead, drawn in its place there and switched with it.
+    /// </summary>
+    public static CarDashboard Create(GameContext context, string name = "Dashboard", Transform? parent = null)
     {
-        var canvas = UiBuilder.Canvas(context, name, sortOrder: UiLayer.Dashboard);
+        var canvas = UiBuilder.Canvas(context, name, sortOrder: UiLayer.Dashboard, parent: parent);
         var dial = UiBuilder.Image(canvas.Transform, "Dial", new UiColor(0.1f, 0.12f, 0.16f, 0.7f));
         dial.CornerRadius = 80f;
         dial.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(160f, 160f));

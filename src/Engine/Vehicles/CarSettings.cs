@@ -3,19 +3,13 @@ using PatrolCity.Engine.Input;
 namespace PatrolCity.Engine.Vehicles;
 
 /// <summary>
-/// Settings every car shares: which controls drive a player's car, the key that gets in and out, and how loud
-/// crashes are.
+/// Settings every car shares: the key that gets in and out, and how loud crashes are (whether on-screen pedals
+/// drive is the context's <see cref="Locomotion.OnScreenControls.UseMobileControls"/>).
 /// Process-wide, back to their start values with <see cref="GameStatics.ResetAll"/>.
 /// </summary>
 public static class CarSettings
 {
     static CarSettings() => GameStatics.Register(Reset);
-
-    /// <summary>
-    /// On-screen pedals and steering instead of the keyboard (the keyboard and a gamepad keep working either way).
-    /// False on the desktop until a touch screen is used.
-    /// </summary>
-    public static bool UseMobileControls { get; set; }
 
     /// <summary>Volume of crash sounds, 0 to 1 (the game sets 1 while a player drives and 0 after they leave).</summary>
     public static float CrashSoundVolume
@@ -42,7 +36,6 @@ public static class CarSettings
     /// <summary>Returns the driving settings to their start values.</summary>
     public static void Reset()
     {
-        UseMobileControls = false;
         _crashSoundVolume = 1f;
         EnterExitKey = Key.E;
         EnterExitButton = GamepadButton.North;

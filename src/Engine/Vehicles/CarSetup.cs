@@ -96,7 +96,8 @@ public static class CarSetup
             chassis.Tuning = tuning;
         }
 
-        for (var i = 0; i < 4; i++)
+        // Fitting a car twice keeps its four wheels (a template that is already a car, fitted again by a scene).
+        for (var i = 0; i < 4 && chassis.Wheels.Count < 4; i++)
         {
             var front = i < 2;
             var rest = models[i].LocalPosition;

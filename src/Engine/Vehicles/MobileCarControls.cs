@@ -8,7 +8,7 @@ namespace PatrolCity.Engine.Vehicles;
 /// <summary>
 /// On-screen driving controls: steering buttons on the left, brake and accelerator pedals and a handbrake on the
 /// right, each holding one of the <see cref="CarControls"/> virtual buttons while pressed. Shown (scale 1) only
-/// while <see cref="CarSettings.UseMobileControls"/> is on and <see cref="Visible"/> is true; hidden they stay findable.
+/// while <see cref="OnScreenControls.UseMobileControls"/> is on and <see cref="Visible"/> is true; hidden they stay findable.
 /// </summary>
 public sealed class MobileCarControls : Component
 {
@@ -37,12 +37,13 @@ public sealed class MobileCarControls : Component
     protected override void Update()
     {
         _input ??= Context.GetSystem<InputSystem>();
+        var touch = OnScreenControls.Of(Context);
         if (_input is not null)
         {
-            OnScreenControls.Observe(_input);
+            touch.Observe(_input);
         }
 
-        var show = Visible && CarSettings.UseMobileControls;
+        var show = Visible && touch.UseMobileControls;
         if (show != _shown)
         {
             _shown = show;

@@ -36,6 +36,9 @@ internal sealed class GameplayHud
 
     public MainGameManager Menu { get; }
 
+    /// <summary>The car camera rig, dashboard and radio every gameplay scene has.</summary>
+    public DrivingSet Driving { get; private init; } = null!;
+
     /// <summary>The clock, the saver, and the heads-up half of the canvas.</summary>
     /// <param name="player">The officer the on-foot controls (look area, bars, supplies, inventory) belong to.</param>
     public static GameplayHud BuildDisplay(GameContext context, GameObject? player)
@@ -51,7 +54,7 @@ internal sealed class GameplayHud
         var root = hud.Transform;
         // First, so the look area lies under everything else; the inventory button and the bars own the top-left
         // corner, so the map sits under the pause button.
-        PlayerControls.Build(context, root, player);
+        var controls = PlayerControls.Build(context, root, player);
         menu.MiniMap = MenuKit.Card(root, "MiniMap", UiPlace.At(UiAnchor.TopRight, -24f, -96f, 200f, 200f), Theme.Panel);
 
         var timer = MenuKit.Label(root, "TimerPanel", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -18f, 220f, 64f), Theme.TitleSize * 0.75f, Theme.Text, bold: true);
@@ -69,8 +72,11 @@ internal sealed class GameplayHud
         line.GameObject.AddComponent<SubtitleLine>().label = subtitle;
 
         menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchor.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
+
+        // Last, so the dashboard draws over the rest of the display; inside it, so a panel that locks the display locks the car's buttons too.
+        var driving = DrivingControls.Build(context, root, controls, player);
         var panels = MenuKit.Canvas(context, "PanelsCanvas", UiLayer.Panels);
-        return new GameplayHud(canvas, panels, display, clock, menu);
+        return new GameplayHud(canvas, panels, display, clock, menu) { Driving = driving };
     }
 
     /// <summary>The pause menu and the settings panel, over everything else.</summary>

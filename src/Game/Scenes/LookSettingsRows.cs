@@ -14,7 +14,7 @@ internal static class LookSettingsRows
     public const float MaxSpeed = 3f;
 
     /// <summary>How much of the card the rows take, from <c>top</c> down.</summary>
-    public const float Height = 172f;
+    public const float Height = 216f;
 
     /// <summary>Adds the rows to <paramref name="card"/>, starting <paramref name="top"/> units below its top edge.</summary>
     public static void Add(Transform card, float top)
@@ -31,6 +31,8 @@ internal static class LookSettingsRows
         invert.OnValueChanged.AddListener(on => settings.InvertY = on);
         var capture = Switch(card, "CaptureMouse", "Capture mouse", 300f, top - 126f, settings.CaptureMouse);
         capture.OnValueChanged.AddListener(on => settings.CaptureMouse = on);
+        var toggleAim = Switch(card, "ToggleAim", "Toggle aim", 48f, top - 170f, settings.ToggleAim);
+        toggleAim.OnValueChanged.AddListener(on => settings.ToggleAim = on);
     }
 
     private static Slider SpeedRow(Transform card, string name, string caption, float y, float value)

@@ -135,7 +135,8 @@ internal static class PlaceScenery
         {
             var follow = twin.AddComponent<FollowTarget>();
             follow.target = player.Transform;
-            follow.distance = 1.8f;
+            follow.distance = 1.5f;
+            follow.sideOffset = 1f;
             follow.height = 0f;
             follow.rotationDamping = 3f;
             follow.heightDamping = 4f;
@@ -201,21 +202,21 @@ internal static class PlaceScenery
 
     private static (GameObject Panel, Text Owned, Text Notice) BuildShopPanel(Transform ui, BuyCloth shop)
     {
-        var panel = MenuKit.Card(ui, ShopPanel, UiPlace.Centered(0f, 70f, 560f, 250f), Theme.Panel);
+        var panel = MenuKit.Card(ui, ShopPanel, UiPlace.Centered(0f, -14f, 560f, 230f), Theme.Panel);
         var p = panel.Transform;
         MenuKit.Label(p, "ShopTitle", "Clothes Shop", UiPlace.At(UiAnchor.Top, 0f, -20f, 520f, 44f), Theme.HeadingSize, bold: true);
         MenuKit.Label(p, "ShopOffer", "A new shirt for $35. Wear it at the wardrobe next door.", UiPlace.At(UiAnchor.Top, 0f, -70f, 520f, 30f), Theme.BodySize, Theme.Muted);
-        var owned = MenuKit.Label(p, "ShirtsOwned", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -104f, 520f, 28f), Theme.BodySize, Theme.Gold);
-        var notice = MenuKit.Label(p, "ShopNotice", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -136f, 520f, 28f), Theme.BodySize, Theme.Failure, bold: true);
+        var owned = MenuKit.Label(p, "ShirtsOwned", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -100f, 520f, 28f), Theme.BodySize, Theme.Gold);
+        var notice = MenuKit.Label(p, "ShopNotice", string.Empty, UiPlace.At(UiAnchor.Top, 0f, -128f, 520f, 28f), Theme.BodySize, Theme.Failure, bold: true);
         notice.GameObject.SetActive(false);
-        MenuKit.Button(p, "Buy Shirt", UiPlace.At(UiAnchor.Bottom, 0f, 20f, 260f, Theme.ButtonHeight), shop.buyshirt, ButtonKind.Primary, action: PlaceActions.BuyShirt);
+        MenuKit.Button(p, "Buy Shirt", UiPlace.At(UiAnchor.Bottom, 0f, 16f, 260f, Theme.ButtonHeight), shop.buyshirt, ButtonKind.Primary, action: PlaceActions.BuyShirt);
         panel.SetActive(false);
         return (panel, owned, notice);
     }
 
     private static void BuildWardrobePanel(Transform ui, ClothesManager wardrobe)
     {
-        var panel = MenuKit.Card(ui, WardrobePanel, UiPlace.Centered(0f, 70f, 700f, 230f), Theme.Panel);
+        var panel = MenuKit.Card(ui, WardrobePanel, UiPlace.Centered(0f, -14f, 700f, 230f), Theme.Panel);
         var p = panel.Transform;
         MenuKit.Label(p, "WardrobeTitle", "Wardrobe", UiPlace.At(UiAnchor.Top, 0f, -20f, 660f, 44f), Theme.HeadingSize, bold: true);
         MenuKit.Label(p, "WardrobeHint", "Pick a shirt to wear.", UiPlace.At(UiAnchor.Top, 0f, -68f, 660f, 28f), Theme.BodySize, Theme.Muted);
@@ -238,17 +239,16 @@ internal static class PlaceScenery
 
     private static (GameObject BuyPanel, GameObject LowMoney) BuildHomePanel(Transform ui, Action buy)
     {
-        var panel = MenuKit.Card(ui, BuyHomePanel, UiPlace.Centered(0f, 70f, 560f, 220f), Theme.Panel);
+        var panel = MenuKit.Card(ui, BuyHomePanel, UiPlace.Centered(0f, -14f, 560f, 220f), Theme.Panel);
         var p = panel.Transform;
         MenuKit.Label(p, "HomeTitle", "House for Sale", UiPlace.At(UiAnchor.Top, 0f, -20f, 520f, 44f), Theme.HeadingSize, bold: true);
         MenuKit.Label(p, "HomeOffer", "Buy this house for $300, then walk in through its door.", UiPlace.At(UiAnchor.Top, 0f, -70f, 520f, 30f), Theme.BodySize, Theme.Muted);
         MenuKit.Button(p, "Buy Home", UiPlace.At(UiAnchor.Bottom, 0f, 20f, 260f, Theme.ButtonHeight), buy, ButtonKind.Primary, action: PlaceActions.BuyHome);
-        panel.SetActive(false);
 
-        var low = MenuKit.Card(ui, LowMoney, UiPlace.Centered(0f, -80f, 520f, 60f), Theme.Panel);
-        MenuKit.Label(low.Transform, "LowMoneyText", "Not enough cash: the house costs $300.", UiPlace.Fill(8f), Theme.BodySize, Theme.Failure, bold: true);
-        low.GetComponent<Image>()!.RaycastTarget = false;
+        // Inside the offer, so it never covers anything else; the doors hide it with the offer.
+        var low = MenuKit.Label(p, LowMoney, "Not enough cash: the house costs $300.", UiPlace.At(UiAnchor.Top, 0f, -106f, 520f, 30f), Theme.BodySize, Theme.Failure, bold: true).GameObject;
         low.SetActive(false);
+        panel.SetActive(false);
         return (panel, low);
     }
 
@@ -257,14 +257,14 @@ internal static class PlaceScenery
     /// <summary>A dialogue card low in the middle of the screen, clear of both thumbs' controls: the speaker and the typed line.</summary>
     private static (GameObject Panel, Text Line) DialogueCard(Transform ui, string name, string speaker)
     {
-        var panel = MenuKit.Card(ui, name, UiPlace.At(UiAnchor.Bottom, 0f, 118f, DialogueWidth, 132f), Theme.Panel);
+        var panel = MenuKit.Card(ui, name, UiPlace.At(UiAnchor.Bottom, 0f, 104f, DialogueWidth, 122f), Theme.Panel);
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var p = panel.Transform;
         MenuKit.Label(p, "Speaker", speaker, UiPlace.At(UiAnchor.TopLeft, 20f, -12f, 400f, 30f), Theme.BodySize, Theme.Gold, TextAlign.Left, bold: true);
         var line = UiBuilder.Text(p, "Line", string.Empty, Theme.BodySize, TextAnchor.UpperLeft);
         line.Color = Theme.Text;
         line.Wrap = true;
-        line.Layout().Stretch(20f, 48f, 20f, 12f);
+        line.Layout().Stretch(20f, 12f, 20f, 46f);
         panel.SetActive(false);
         return (panel, line);
     }

@@ -6,6 +6,7 @@ using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
 using PatrolCity.Engine.UI;
 using PatrolCity.Player;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Scenes;
 
@@ -18,6 +19,11 @@ namespace PatrolCity.Scenes;
 internal static class PlayerControls
 {
     public const string RootName = "PlayerControls";
+
+    /// <summary>The on-foot icon panel: vitals, cash, supplies and the fighting slots.</summary>
+    public const string IconsPanelName = "IconsPanel";
+
+    private const string WeaponIconsName = "ActionIcons";
 
     /// <summary>Under the mission display and the menus (which must cover the controls).</summary>
     public const int SortOrder = -10;
@@ -70,14 +76,23 @@ internal static class PlayerControls
         touchArea.Layout().Stretch();
         var touch = touchArea.AddComponent<TouchHandler>();
 
+        // What the officer uses on foot, hidden as one while he drives (the car buttons stay outside it).
+        var icons = UiBuilder.Container(t, IconsPanelName);
+        icons.Stretch();
+        icons.GameObject.AddComponent<IconsPanelD>();
+        var onFoot = icons.Transform;
+
         var vitals = root.AddComponent<playermanager>();
-        BuildVitals(t, vitals);
-        BuildCash(t, vitals);
-        var supplies = BuildSupplies(t, vitals);
+        BuildVitals(onFoot, vitals);
+        BuildCash(onFoot, vitals);
+        var supplies = BuildSupplies(onFoot, vitals);
         var deals = BuildDeals(t, vitals);
-        var slots = BuildSlots(t);
+        var slots = BuildSlots(onFoot, t);
         WeaponControlsBuilder.Build(context, t, slots, vitals, player);
         ArrestButtonBuilder.Build(context, t, slots.Arrest);
+
+        // The fighting buttons go away at the wheel with the rest of the on-foot icons.
+        t.Find(WeaponIconsName)?.SetParent(onFoot, worldPositionStays: false);
 
         vitals.DrinkSound = context.Resources.Load<AudioClip>(SoundNames.Drink);
         vitals.EatSound = context.Resources.Load<AudioClip>(SoundNames.Eat);
@@ -236,11 +251,12 @@ internal static class PlayerControls
     // ---- room for later parts -------------------------------------------------------------------------------
 
     /// <summary>Empty places for the weapon, aim, fire, arrest and car buttons: the right thumb's arc in the bottom-right corner.</summary>
-    private static PlayerControlSlots BuildSlots(Transform parent) => new(
-        Weapon: Slot(parent, "WeaponSlot", UiAnchor.BottomRight, new Vector2(-Margin, 214f), new Vector2(170f, 70f)),
-        Aim: Slot(parent, "AimSlot", UiAnchor.BottomRight, new Vector2(-214f, 56f), new Vector2(116f, 116f)),
-        Fire: Slot(parent, "FireSlot", UiAnchor.BottomRight, new Vector2(-Margin, Margin), new Vector2(170f, 170f)),
-        Arrest: Slot(parent, "ArrestSlot", UiAnchor.BottomRight, new Vector2(-214f, 190f), new Vector2(116f, 90f)),
+    /// <remarks>The fighting slots go in the on-foot panel; the car slots stay shown while driving.</remarks>
+    private static PlayerControlSlots BuildSlots(Transform onFoot, Transform parent) => new(
+        Weapon: Slot(onFoot, "WeaponSlot", UiAnchor.BottomRight, new Vector2(-Margin, 214f), new Vector2(170f, 70f)),
+        Aim: Slot(onFoot, "AimSlot", UiAnchor.BottomRight, new Vector2(-214f, 56f), new Vector2(116f, 116f)),
+        Fire: Slot(onFoot, "FireSlot", UiAnchor.BottomRight, new Vector2(-Margin, Margin), new Vector2(170f, 170f)),
+        Arrest: Slot(onFoot, "ArrestSlot", UiAnchor.BottomRight, new Vector2(-214f, 190f), new Vector2(116f, 90f)),
         EnterCar: Slot(parent, "EnterCarSlot", UiAnchor.BottomRight, new Vector2(-350f, 36f), new Vector2(150f, 64f)),
         ExitCar: Slot(parent, "ExitCarSlot", UiAnchor.BottomRight, new Vector2(-350f, 36f), new Vector2(150f, 64f)));
 

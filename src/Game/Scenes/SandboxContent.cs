@@ -34,7 +34,7 @@ internal static class SandboxContent
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
     /// <paramref name="camera"/>; the joystick goes on <paramref name="hud"/> and the radar into <paramref name="miniMap"/>.
     /// </summary>
-    public static ThirdPersonController AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
+    public static (ThirdPersonController Walker, MinimapPanel? Radar) AddOnFoot(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 feet, float yaw)
     {
         player.Transform.SetPositionAndRotation(feet, MathUtil.Euler(0f, yaw, 0f));
         var walker = MakeWalker(context, player, HarbourWaterSurface);
@@ -44,48 +44,18 @@ internal static class SandboxContent
         follow.Anchor = anchor;
         LeaveOutRadarLayer(camera);
         OnScreenJoystick.Create(hud);
-        AddRadar(context, player, miniMap);
-        return walker;
+        return (walker, AddRadar(context, player, miniMap));
     }
 
     /// <summary>
-    /// Puts <paramref name="player"/> at the wheel of a police car at <paramref name="at"/> facing <paramref name="yaw"/>:
-    /// the car camera takes over from <paramref name="camera"/>, with the dashboard and the on-screen pedals.
+    /// A police car at <paramref name="at"/> facing <paramref name="yaw"/> that <paramref name="player"/> gets into in
+    /// the scene's first frame, the way he gets into any car (so the scene starts with the driving set on).
     /// </summary>
-    public static CarController AddDriving(GameContext context, GameObject player, GameObject camera, Transform hud, GameObject? miniMap, Vector3 at, float yaw)
+    public static CarController AddDriving(GameContext context, GameObject player, Vector3 at, float yaw)
     {
         var car = context.Instantiate(GameContent.Template(context, TemplateNames.PoliceCar), at, MathUtil.Euler(0f, yaw, 0f));
-        CarSetup.Equip(car, CarTemplates.Wheels, new CarBodySize { Mass = CarTemplates.Mass });
-        car.Tag = "PlayerCar";
-        var controller = car.GetComponent<CarController>()!;
-        controller.IsPlayerControlled = true;
-        controller.DeformationDamage = true;
-
-        var rig = context.CreateObject("CarCameraRig");
-        var carCamera = rig.AddComponent<CarCamera>();
-        var driving = context.CreateObject("DrivingCamera", rig.Transform);
-        driving.Tag = Camera.MainCameraTag;
-        var lens = driving.AddComponent<Camera>();
-        lens.FieldOfView = 62f;
-        lens.FarClipPlane = 900f;
-        LeaveOutRadarLayer(driving);
-        driving.AddComponent<AudioListener>();
-        carCamera.ViewIndex = 10;
-        carCamera.NextView();
-        carCamera.Follow(car);
-
-        // In the seat from the first frame on: hidden, riding along at the car's origin; the on-foot camera stands down.
-        player.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, yaw, 0f));
-        var seat = car.AddComponent<SandboxSeat>();
-        seat.Player = player;
-        seat.PlayerCamera = camera;
-
-        var dashboard = CarDashboard.Create(context);
-        dashboard.ShowCar(controller);
-        MobileCarControls.Create(hud);
-        AddRadar(context, player, miniMap);
-        car.SendMessage("StartEngine");
-        return controller;
+        car.AddComponent<SandboxSeat>().Player = player;
+        return car.GetComponent<CarController>()!;
     }
 
     /// <summary>The radar camera over the player, its picture in the minimap panel, and the player's arrow on it.</summary>
@@ -186,7 +156,7 @@ internal static class SandboxContent
         return go.Transform;
     }
 
-    private static void LeaveOutRadarLayer(GameObject camera)
+    internal static void LeaveOutRadarLayer(GameObject camera)
     {
         if (camera.GetComponent<Camera>() is { } lens)
         {

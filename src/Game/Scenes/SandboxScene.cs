@@ -1,3 +1,4 @@
+using System.Numerics;
 using PatrolCity.Engine;
 
 namespace PatrolCity.Scenes;
@@ -13,7 +14,10 @@ internal static class SandboxScene
         var start = starts[0];
         var world = GameplayWorld.Build(context, scene, start, CityBuildOptions.Default);
         var hud = GameplayHud.BuildDisplay(context, world.Player);
-        SandboxContent.AddDriving(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, start.Position, start.Yaw);
+        // On foot beside the car, so he can walk once he gets out.
+        var kerb = start.Position + Vector3.Transform(new Vector3(-3f, 0f, 0f), start.Rotation);
+        SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, kerb, start.Yaw);
+        SandboxContent.AddDriving(context, world.Player, start.Position, start.Yaw);
         hud.BuildMenus();
     }
 }

@@ -3,7 +3,9 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Vehicles;
 using PatrolCity.Scenes;
+using PatrolCity.Vehicles;
 using static PatrolCity.Templates.CharacterLook;
 
 namespace PatrolCity.Templates;
@@ -115,6 +117,10 @@ public static class CarTemplates
             Parts.Add(wheel.Transform, "Tyre", Shape.Cylinder, Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f), Tyre, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(0.38f, 0.26f, 0.38f), Rim, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Spoke", Shape.Box, Vector3.Zero, new Vector3(0.27f, 0.07f, 0.5f), Rim);
+            if (driven)
+            {
+                wheel.AddComponent<TyreRotation>();
+            }
         }
 
         var lights = Parts.Pivot(t, "Lights", Vector3.Zero);
@@ -158,6 +164,11 @@ public static class CarTemplates
         body.Mass = Mass;
         body.LinearDamping = 0.05f;
         body.AngularDamping = 0.2f;
+
+        // Every car can be driven: the car physics (switched off until someone gets in) and the seat.
+        var controller = CarSetup.Equip(root, Wheels, new CarBodySize { Mass = Mass });
+        controller.Enabled = false;
+        root.AddComponent<EnterExitCar>();
         if (driven)
         {
             // computer-driven cars keep to the roads and crossings, on the right half of the carriageway

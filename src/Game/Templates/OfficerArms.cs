@@ -28,6 +28,7 @@ public static class OfficerArms
         var armoury = root.AddComponent<armouryManager>();
         var actions = root.AddComponent<GameManager>();
         root.AddComponent<SoundsManager>();
+        root.AddComponent<GunRecoil>();
 
         for (var i = 0; i < CharacterTemplates.PlayerWeapons.Length; i++)
         {

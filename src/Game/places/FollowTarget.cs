@@ -15,6 +15,9 @@ public sealed class FollowTarget : Component
     public float rotationDamping = 3f;
     public float heightDamping = 2f;
 
+    /// <summary>How far to the target's left to walk (0: straight behind), so a follower does not stand in the camera's view of it.</summary>
+    public float sideOffset;
+
     protected override void LateUpdate()
     {
         if (target is null)
@@ -31,7 +34,7 @@ public sealed class FollowTarget : Component
         var y = pos.Y + ((wantedHeight - pos.Y) * Math.Clamp(heightDamping * dt, 0f, 1f));
 
         var (sin, cos) = MathF.SinCos(yaw * MathUtil.Deg2Rad);
-        var behind = targetPos - (new Vector3(sin, 0f, cos) * distance);
+        var behind = targetPos - (new Vector3(sin, 0f, cos) * distance) - (new Vector3(cos, 0f, -sin) * sideOffset);
         Transform.Position = new Vector3(behind.X, y, behind.Z);
         Face(Transform, targetPos);
     }

@@ -14,11 +14,11 @@ public static class PlaceActions
 
     public static readonly string[] Shirts = [Shirt1, Shirt2, Shirt3, Shirt4];
 
-    /// <summary>Defines the actions not defined yet. The shop and the home's door are apart, so both buy with B.</summary>
+    /// <summary>Defines the actions not defined yet. The shop, the wardrobe and the home's door are apart, so their keys may meet.</summary>
     public static void DefineDefaults(InputBindings bindings)
     {
-        Define(bindings, BuyShirt, Key.B, GamepadButton.North);
-        Define(bindings, BuyHome, Key.B, GamepadButton.North);
+        Define(bindings, BuyShirt, Key.B, GamepadButton.DPadUp);
+        Define(bindings, BuyHome, Key.B, GamepadButton.DPadUp);
         Define(bindings, Shirt1, Key.F1, GamepadButton.DPadUp);
         Define(bindings, Shirt2, Key.F2, GamepadButton.DPadRight);
         Define(bindings, Shirt3, Key.F3, GamepadButton.DPadDown);

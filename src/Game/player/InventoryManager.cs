@@ -107,8 +107,13 @@ public sealed class InventoryManager : Component
             PlaceButton();
         }
 
-        // Under the pause menu or a result panel the overlay neither listens nor draws.
-        _locked = ControlsLock.IsLocked(PlayerManager ?? GameObject);
+        // Under the pause menu or a result panel the overlay neither listens nor draws; at the wheel it is put away.
+        _locked = ControlsLock.IsLocked(PlayerManager ?? GameObject) || TouchHandler.isIncar;
+        if (TouchHandler.isIncar)
+        {
+            showGUI = false;
+        }
+
         if (_input is { } input && !_locked)
         {
             var height = (float)(_screen?.Height ?? Screen.ReferenceHeight);

@@ -108,6 +108,13 @@ public sealed class TouchHandler : Component, IPointerDownHandler, IPointerUpHan
         dragging = false;
     }
 
+    /// <summary>Tilts the held rotation back by <paramref name="degrees"/> (a gun's recoil), inside the pitch bounds.</summary>
+    public void Kick(float degrees)
+    {
+        var before = MathUtil.WrapSigned(MathUtil.ToEuler(m_CharacterTargetRot).X);
+        m_CharacterTargetRot *= MathUtil.Euler(Bound(before - degrees) - before, 0f, 0f);
+    }
+
     /// <summary>Takes the character's current local rotation as the one to hold.</summary>
     public void InitialRot(Transform character) => m_CharacterTargetRot = character.LocalRotation;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PatrolCity.Engine;
 
 namespace PatrolCity.Tests.Core;
@@ -119,5 +120,34 @@ public class MathUtilTests
         Assert.True(System.Numerics.Vector3.Distance(right, System.Numerics.Vector3.UnitX) < 1e-5f);
         var down = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, MathUtil.Euler(30, 0, 0));
         Assert.True(down.Y < -0.49f);
+    }
+}
+
+public class FromToRotationTests
+{
+    public static TheoryData<Vector3, Vector3> Directions => new()
+    {
+        { Vector3.UnitX, Vector3.UnitY },
+        { Vector3.UnitX, new Vector3(0.3f, -0.2f, 0.9f) },
+        { Vector3.UnitX, -Vector3.UnitX },
+        { new Vector3(0f, 2f, 0f), new Vector3(0f, -5f, 0f) },
+        { Vector3.UnitZ, Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void The_rotation_turns_the_first_direction_onto_the_second(Vector3 from, Vector3 to)
+    {
+        var q = MathUtil.FromToRotation(from, to);
+        var turned = Vector3.Transform(Vector3.Normalize(from), q);
+
+        Assert.True(Vector3.Distance(Vector3.Normalize(to), turned) < 1e-4f, $"{turned}");
+        Assert.Equal(1f, q.Length(), 4);
+    }
+
+    [Fact]
+    public void A_zero_direction_gives_no_turn()
+    {
+        Assert.Equal(Quaternion.Identity, MathUtil.FromToRotation(Vector3.Zero, Vector3.UnitY));
     }
 }

@@ -29,6 +29,27 @@ public class WildInputTests
     }
 
     [Fact]
+    public void While_the_pointer_is_captured_the_mouse_is_no_finger_and_its_clicks_stay_buttons()
+    {
+        var f = new UiFixture();
+        f.InputSystem.CursorCaptured = true;
+        f.Step();
+        f.Input.MouseDown(new Vector2(640f, 360f));
+        f.Step();
+
+        Assert.Equal(0, f.InputSystem.TouchCount);
+        Assert.True(f.InputSystem.GetMouseButtonDown(MouseButton.Left));
+
+        f.Input.MouseUp(MouseButton.Left);
+        f.Step();
+        f.InputSystem.CursorCaptured = false;
+        f.Step();
+        f.Input.MouseDown(new Vector2(640f, 360f));
+        f.Step();
+        Assert.Equal(1, f.InputSystem.TouchCount);
+    }
+
+    [Fact]
     public void HugeDeltasWheelAndAxesAreBounded()
     {
         var f = new UiFixture();

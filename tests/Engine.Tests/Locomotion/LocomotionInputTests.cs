@@ -17,7 +17,6 @@ public sealed class LocomotionInputTests
     private static (WalkerTestScene Scene, ThirdPersonController Walker, ScriptedInputSource Input) Setup(Action<GameContext>? build = null)
     {
         CarSettings.Reset();
-        OnScreenControls.Reset();
         ScriptedInputSource input = null!;
         var scene = new WalkerTestScene((ctx, _) =>
         {

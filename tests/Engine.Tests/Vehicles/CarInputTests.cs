@@ -14,7 +14,6 @@ public sealed class CarInputTests
     private static (CarTestScene Scene, CarController Car, ScriptedInputSource Input) Setup()
     {
         CarSettings.Reset();
-        OnScreenControls.Reset();
         ScriptedInputSource input = null!;
         var scene = new CarTestScene(ctx => input = UiSetup.InstallHeadless(ctx).Script!);
         var car = scene.AddCar(new Vector3(0f, 0.05f, 0f));
@@ -85,7 +84,7 @@ public sealed class CarInputTests
     public void The_on_screen_pedals_drive_only_with_mobile_controls_on(bool mobile, bool drives)
     {
         var (scene, car, input) = Setup();
-        CarSettings.UseMobileControls = mobile;
+        OnScreenControls.Of(scene.Context).UseMobileControls = mobile;
         MobileCarControls controls = null!;
         scene.Context.Construct(() => controls = MobileCarControls.Create(UiBuilder.Canvas(scene.Context, "Controls").Transform));
         scene.Seconds(0.1f);

@@ -158,4 +158,56 @@ public class ArmouryTests
         o.Step(2);
         Assert.False(armouryManager.IsAim);
     }
+
+    [Fact]
+    public void With_toggle_aim_one_press_aims_and_the_next_lowers_the_gun()
+    {
+        var o = new ArmedOfficer();
+        PatrolCity.Player.LookSettings.Of(o.Context).ToggleAim = true;
+        o.Equip(WeaponIndex.Pistol);
+        o.Scene.Input.MouseMove(new Vector2(640f, 360f));
+        o.Scene.Input.MouseDown(MouseButton.Right).NextFrame().MouseUp(MouseButton.Right);
+        o.Scene.Play();
+        o.Step(2);
+        Assert.True(armouryManager.IsAim);
+
+        o.Scene.Input.MouseDown(MouseButton.Right).NextFrame().MouseUp(MouseButton.Right);
+        o.Scene.Play();
+        Assert.False(armouryManager.IsAim);
+    }
+
+    [Fact]
+    public void While_the_vendors_board_is_open_the_number_keys_buy_and_pick_no_weapon()
+    {
+        var o = new ArmedOfficer(new Dictionary<string, int> { ["Cash"] = 200 });
+        o.Scene.Controls.DealPanel.SetActive(true);
+        o.Step();
+        o.Scene.PressKey(Key.Digit6);
+        Assert.Equal(WeaponIndex.Hands, o.Armoury.weaponindex);
+
+        o.Scene.Controls.DealPanel.SetActive(false);
+        o.Step();
+        o.Scene.PressKey(Key.Digit6);
+        o.Step();
+        Assert.Equal(WeaponIndex.Pistol, o.Armoury.weaponindex);
+        Assert.True(o.Scene.IsShown("AimButton"));
+    }
+
+    [Fact]
+    public void The_wheel_and_the_bumpers_step_through_the_weapons_the_officer_has()
+    {
+        var o = new ArmedOfficer();
+        o.Scene.Input.MouseMove(new Vector2(640f, 360f)).Wheel(-1f);
+        o.Scene.Play();
+        o.Step();
+        Assert.Equal(WeaponIndex.Pistol, o.Armoury.weaponindex);
+
+        o.Scene.Input.GamepadConnected();
+        o.Scene.Input.PressGamepadButton(GamepadButton.RightShoulder);
+        o.Scene.Play();
+        Assert.Equal(WeaponIndex.Hands, o.Armoury.weaponindex);
+        o.Scene.Input.PressGamepadButton(GamepadButton.LeftShoulder);
+        o.Scene.Play();
+        Assert.Equal(WeaponIndex.Pistol, o.Armoury.weaponindex);
+    }
 }

@@ -130,6 +130,7 @@ public class FiringTests
     public void A_rocket_kills_a_police_officer_within_five_units_of_its_impact(float offset, bool killed)
     {
         var o = Aiming(WeaponIndex.Rpg, new Dictionary<string, int> { ["RpgBought"] = 1, ["RpgBullets"] = 3 });
+        o.Scene.Player.GetComponent<GunRecoil>()!.Enabled = false; // both rockets land on one spot
         o.Target(20f, "Untagged", layer: PhysicsLayers.Default);
         var officer = o.Context.CreateObject("Officer");
         officer.Tag = "Police";

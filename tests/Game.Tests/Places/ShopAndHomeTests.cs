@@ -230,6 +230,20 @@ public sealed class ShopAndHomeTests
     }
 
     [Fact]
+    public void The_shop_and_the_wardrobe_answer_their_keys()
+    {
+        using var host = Career(Cash(100));
+        WalkTo(host, Volume(host, CityNames.ClothesShop, CityNames.ShopTrigger));
+        host.PressKey(Engine.Input.Key.B);
+        Assert.Equal(1, host.Store.GetInt(StoreKeys.ShirtsTaken));
+
+        WalkTo(host, Volume(host, CityNames.Wardrobe, CityNames.WardrobeTrigger));
+        host.PressKey(Engine.Input.Key.F1);
+        Assert.Equal(0, host.Find(CityNames.Wardrobe)!.Transform.Find(CityNames.WardrobeTrigger)!.GameObject.GetComponent<ClothesManager>()!.Worn);
+        Assert.Contains("F1", host.VisibleTexts());
+    }
+
+    [Fact]
     public void The_deal_spot_shows_the_vendors_board_while_the_officer_stands_there()
     {
         using var host = Career(Cash(100));

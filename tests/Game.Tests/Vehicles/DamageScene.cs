@@ -41,6 +41,7 @@ internal sealed class DamageScene
 
         // Driven, with the pedals left alone, so it rolls freely instead of standing braked.
         var controller = car.GetComponent<CarController>()!;
+        controller.Enabled = true;
         controller.IsPlayerControlled = true;
         controller.InputOverride = CarDriverInput.None;
         fit?.Invoke(car);

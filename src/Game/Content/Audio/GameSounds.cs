@@ -13,26 +13,73 @@ public static class GameSounds
 {
     public const int DefaultSeed = 7300;
 
-    private static readonly SongPlan Song1 = new(
-        KeyRoot: 60, Scale: MusicSynth.Major, Bpm: 112f, ChordDegrees: [0, 4, 5, 3, 0, 4, 5, 3], Sevenths: false,
-        Chords: Instrument.Keys, ChordSteps: [2, 6, 10, 14], ChordLength: 2,
-        BassSteps: [0, 3, 6, 8, 11, 14], BassLength: 2, BassOctaveJumps: true,
-        Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
-        Melody: Instrument.Lead, MelodyGain: 0.2f, Drums: DrumStyle.Pop, Swing: 0f);
+    // The radio's songs: a verse and a chorus each, in the same key and tempo, played verse, chorus, verse, chorus
+    // (a little over a minute each).
+    private static readonly int[] VerseChorus = [0, 1, 0, 1];
 
-    private static readonly SongPlan Song2 = new(
-        KeyRoot: 57, Scale: MusicSynth.Minor, Bpm: 100f, ChordDegrees: [0, 5, 2, 6, 0, 5, 2, 6], Sevenths: false,
-        Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
-        BassSteps: [0, 6, 10], BassLength: 3, BassOctaveJumps: false,
-        Arpeggio: Instrument.Pluck, ArpeggioEvery: 2,
-        Melody: Instrument.Keys, MelodyGain: 0.22f, Drums: DrumStyle.HalfTime, Swing: 0.18f);
+    private static readonly SongPlan[] Song1 =
+    [
+        new(
+            KeyRoot: 60, Scale: MusicSynth.Major, Bpm: 112f, ChordDegrees: [0, 4, 5, 3, 0, 4, 5, 3], Sevenths: false,
+            Chords: Instrument.Keys, ChordSteps: [2, 6, 10, 14], ChordLength: 2,
+            BassSteps: [0, 3, 6, 8, 11, 14], BassLength: 2, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
+            Melody: Instrument.Lead, MelodyGain: 0.2f, Drums: DrumStyle.Pop, Swing: 0f),
+        new(
+            KeyRoot: 60, Scale: MusicSynth.Major, Bpm: 112f, ChordDegrees: [3, 4, 0, 5, 3, 4, 0, 0], Sevenths: false,
+            Chords: Instrument.Keys, ChordSteps: [0, 4, 8, 12], ChordLength: 3,
+            BassSteps: [0, 3, 6, 8, 11, 14], BassLength: 2, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 2,
+            Melody: Instrument.Lead, MelodyGain: 0.22f, Drums: DrumStyle.Pop, Swing: 0f),
+    ];
 
-    private static readonly SongPlan Song3 = new(
-        KeyRoot: 55, Scale: MusicSynth.Major, Bpm: 108f, ChordDegrees: [1, 4, 0, 5, 1, 4, 0, 5], Sevenths: true,
-        Chords: Instrument.Keys, ChordSteps: [0, 3, 6, 10, 13], ChordLength: 1,
-        BassSteps: [0, 3, 4, 7, 10, 12, 14], BassLength: 1, BassOctaveJumps: true,
-        Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
-        Melody: Instrument.Lead, MelodyGain: 0.17f, Drums: DrumStyle.Funk, Swing: 0.08f);
+    private static readonly SongPlan[] Song2 =
+    [
+        new(
+            KeyRoot: 57, Scale: MusicSynth.Minor, Bpm: 100f, ChordDegrees: [0, 5, 2, 6, 0, 5, 2, 6], Sevenths: false,
+            Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
+            BassSteps: [0, 6, 10], BassLength: 3, BassOctaveJumps: false,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 2,
+            Melody: Instrument.Keys, MelodyGain: 0.22f, Drums: DrumStyle.HalfTime, Swing: 0.18f),
+        new(
+            KeyRoot: 57, Scale: MusicSynth.Minor, Bpm: 100f, ChordDegrees: [5, 6, 0, 0, 5, 6, 4, 4], Sevenths: false,
+            Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
+            BassSteps: [0, 3, 6, 10, 12], BassLength: 2, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 1,
+            Melody: Instrument.Keys, MelodyGain: 0.24f, Drums: DrumStyle.Pop, Swing: 0.18f),
+    ];
+
+    private static readonly SongPlan[] Song3 =
+    [
+        new(
+            KeyRoot: 55, Scale: MusicSynth.Major, Bpm: 108f, ChordDegrees: [1, 4, 0, 5, 1, 4, 0, 5], Sevenths: true,
+            Chords: Instrument.Keys, ChordSteps: [0, 3, 6, 10, 13], ChordLength: 1,
+            BassSteps: [0, 3, 4, 7, 10, 12, 14], BassLength: 1, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 0,
+            Melody: Instrument.Lead, MelodyGain: 0.17f, Drums: DrumStyle.Funk, Swing: 0.08f),
+        new(
+            KeyRoot: 55, Scale: MusicSynth.Major, Bpm: 108f, ChordDegrees: [3, 4, 2, 5, 1, 4, 0, 0], Sevenths: true,
+            Chords: Instrument.Keys, ChordSteps: [0, 3, 6, 10, 13], ChordLength: 1,
+            BassSteps: [0, 3, 4, 7, 10, 12, 14], BassLength: 1, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 2,
+            Melody: Instrument.Lead, MelodyGain: 0.19f, Drums: DrumStyle.Funk, Swing: 0.08f),
+    ];
+
+    private static readonly SongPlan[] Song4 =
+    [
+        new(
+            KeyRoot: 65, Scale: MusicSynth.Major, Bpm: 96f, ChordDegrees: [0, 2, 3, 4, 0, 2, 3, 4], Sevenths: true,
+            Chords: Instrument.Pad, ChordSteps: [0], ChordLength: 16,
+            BassSteps: [0, 8, 12], BassLength: 3, BassOctaveJumps: false,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 1,
+            Melody: Instrument.Keys, MelodyGain: 0.2f, Drums: DrumStyle.HalfTime, Swing: 0.12f),
+        new(
+            KeyRoot: 65, Scale: MusicSynth.Major, Bpm: 96f, ChordDegrees: [5, 3, 0, 4, 5, 3, 4, 4], Sevenths: true,
+            Chords: Instrument.Keys, ChordSteps: [0, 6, 8, 14], ChordLength: 2,
+            BassSteps: [0, 6, 8, 14], BassLength: 2, BassOctaveJumps: true,
+            Arpeggio: Instrument.Pluck, ArpeggioEvery: 1,
+            Melody: Instrument.Lead, MelodyGain: 0.18f, Drums: DrumStyle.Cinematic, Swing: 0.12f),
+    ];
 
     private static readonly SongPlan Menu = new(
         KeyRoot: 62, Scale: MusicSynth.Minor, Bpm: 84f, ChordDegrees: [0, 3, 5, 4, 0, 3, 5, 4], Sevenths: false,
@@ -67,11 +114,11 @@ public static class GameSounds
     public static IReadOnlyList<SpokenLine> SpokenLines { get; } = [IdCheckLine, .. PedestrianRemarks, HostageNoticeLine];
 
     /// <summary>The car radio's list: entry 0 is the police car's (radio chatter), the rest are songs.</summary>
-    public static IReadOnlyList<string> CarRadio { get; } = [PoliceRadio, RadioSong1, RadioSong2, RadioSong3];
+    public static IReadOnlyList<string> CarRadio { get; } = [PoliceRadio, RadioSong1, RadioSong2, RadioSong3, RadioSong4];
 
     /// <summary>Clips made to loop seamlessly (set the source to loop).</summary>
     public static IReadOnlyList<string> Loops { get; } =
-        [RocketFlight, Siren, SirenYelp, EngineHum, TyreSkid, SwimLoop, PoliceRadio, RadioSong1, RadioSong2, RadioSong3, MenuMusic];
+        [RocketFlight, Siren, SirenYelp, EngineHum, TyreSkid, SwimLoop, PoliceRadio, RadioSong1, RadioSong2, RadioSong3, RadioSong4, MenuMusic];
 
     // Declared after the lines above: static fields initialise in text order and the makers read them.
     private static readonly (string Name, Maker Make)[] Makers = BuildMakers();
@@ -134,7 +181,7 @@ public static class GameSounds
 
     private static int[] OrderByCost()
     {
-        string[] first = [MenuMusic, RadioSong3, RadioSong2, RadioSong1, PoliceRadio, HostageNotice, IdCheck];
+        string[] first = [RadioSong4, RadioSong3, RadioSong2, RadioSong1, MenuMusic, PoliceRadio, HostageNotice, IdCheck];
         var order = new List<int>();
         foreach (var name in first)
         {
@@ -204,9 +251,10 @@ public static class GameSounds
             (IdCheck, (ref SynthRandom r) => SpokenSounds.Line(IdCheckLine.Subtitle, SpokenSounds.Officer, ref r)),
             (HostageNotice, (ref SynthRandom r) => SpokenSounds.RadioLine(HostageNoticeLine.Subtitle, SpokenSounds.Dispatcher, ref r)),
             (PoliceRadio, SpokenSounds.PoliceRadio),
-            (RadioSong1, (ref SynthRandom r) => MusicSynth.Song(Song1, ref r)),
-            (RadioSong2, (ref SynthRandom r) => MusicSynth.Song(Song2, ref r)),
-            (RadioSong3, (ref SynthRandom r) => MusicSynth.Song(Song3, ref r)),
+            (RadioSong1, (ref SynthRandom r) => MusicSynth.Suite(Song1, VerseChorus, ref r)),
+            (RadioSong2, (ref SynthRandom r) => MusicSynth.Suite(Song2, VerseChorus, ref r)),
+            (RadioSong3, (ref SynthRandom r) => MusicSynth.Suite(Song3, VerseChorus, ref r)),
+            (RadioSong4, (ref SynthRandom r) => MusicSynth.Suite(Song4, VerseChorus, ref r)),
             (MenuMusic, (ref SynthRandom r) => MusicSynth.Song(Menu, ref r)),
         };
 

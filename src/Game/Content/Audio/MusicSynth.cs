@@ -50,6 +50,53 @@ internal static class MusicSynth
         return song;
     }
 
+    /// <summary>
+    /// A song in sections (a verse and a chorus, say): each distinct section is made once with its own melody, then
+    /// they are played in <paramref name="order"/>, each flowing into the next over a short cross-fade.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // PERF: runs once at start-up; skip the slow first tier
+    public static SoundBuffer Suite(SongPlan[] sections, int[] order, ref SynthRandom rng)
+    {
+        var made = new SoundBuffer[sections.Length];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            made[i] = Song(sections[i], ref rng);
+        }
+
+        var overlap = SoundBuffer.FramesOf(0.25, Rate);
+        var frames = 0;
+        foreach (var k in order)
+        {
+            frames += made[k].Frames - overlap;
+        }
+
+        frames += overlap;
+        var suite = new SoundBuffer((double)frames / Rate, 2, Rate);
+        var data = suite.Data;
+        var at = 0;
+        for (var n = 0; n < order.Length; n++)
+        {
+            var part = made[order[n]].Data;
+            var partFrames = part.Length / 2;
+            for (var f = 0; f < partFrames && at + f < suite.Frames; f++)
+            {
+                // Equal-power: the head of each section rises while the tail of the one before falls.
+                var gain = n > 0 && f < overlap ? MathF.Sin((f + 0.5f) / overlap * MathF.PI * 0.5f) : 1f;
+                var tail = n < order.Length - 1 && f >= partFrames - overlap ? MathF.Cos((f - (partFrames - overlap) + 0.5f) / overlap * MathF.PI * 0.5f) : 1f;
+                var i = (at + f) * 2;
+                data[i] += part[f * 2] * gain * tail;
+                data[i + 1] += part[(f * 2) + 1] * gain * tail;
+            }
+
+            at += partFrames - overlap;
+        }
+
+        suite.FadeIn(0.05);
+        suite.FadeOut(1.5);
+        suite.Normalize(0.7f);
+        return suite;
+    }
+
     private static int Period(int[] degrees)
     {
         for (var p = 1; p < degrees.Length; p++)

@@ -63,5 +63,6 @@ public static class SoundNames
     public const string RadioSong1 = "RadioSong1";
     public const string RadioSong2 = "RadioSong2";
     public const string RadioSong3 = "RadioSong3";
+    public const string RadioSong4 = "RadioSong4";
     public const string MenuMusic = "MenuMusic";
 }

@@ -30,7 +30,7 @@ public class GameSoundsTests(SynthesisedClips made) : IClassFixture<SynthesisedC
         var samples = clip.Samples;
         Assert.All(samples.ToArray(), s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f));
         Assert.True(SynthesisedClips.Rms(samples) > 0.02, $"{name} is nearly silent");
-        Assert.InRange(clip.Length, 0.05f, 30f);
+        Assert.InRange(clip.Length, 0.05f, GameSounds.CarRadio.Contains(name) && name != SoundNames.PoliceRadio ? 90f : 30f);
     }
 
     [Fact]
@@ -41,9 +41,10 @@ public class GameSoundsTests(SynthesisedClips made) : IClassFixture<SynthesisedC
             Assert.InRange(made.Clips[name].Length, 0.05f, 1.2f);
         }
 
-        foreach (var name in new[] { SoundNames.RadioSong1, SoundNames.RadioSong2, SoundNames.RadioSong3 })
+        // The radio's songs run a minute or more, so a drive does not hear the same few bars over and over.
+        foreach (var name in new[] { SoundNames.RadioSong1, SoundNames.RadioSong2, SoundNames.RadioSong3, SoundNames.RadioSong4 })
         {
-            Assert.InRange(made.Clips[name].Length, 10f, 20f);
+            Assert.InRange(made.Clips[name].Length, 60f, 90f);
             Assert.Equal(2, made.Clips[name].Channels);
         }
 

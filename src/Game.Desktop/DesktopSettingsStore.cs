@@ -1,0 +1,117 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace PatrolCity.Desktop;
+
+/// <summary>
+/// Reads and writes <see cref="DesktopSettings"/> as JSON. Writing is atomic (temporary file, flushed to disk, renamed
+/// over the old one), so a crash mid-write never leaves half a file. A damaged file is moved aside and defaults are used.
+/// </summary>
+public static class DesktopSettingsStore
+{
+    /// <summary>The settings file's name in the config folder.</summary>
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    /// <summary>
+    /// Loads the settings at <paramref name="path"/>. A missing file gives defaults silently. A damaged one gives
+    /// defaults, is renamed to "settings.json.damaged-…" and <paramref name="message"/> says so; otherwise it is null.
+    /// </summary>
+    public static DesktopSettings Load(string path, out string? message)
+    {
+        message = null;
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return new DesktopSettings();
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            message = $"Could not read settings file {path} ({ex.Message}); using defaults.";
+            return new DesktopSettings();
+        }
+
+        try
+        {
+            var settings = JsonSerializer.Deserialize<DesktopSettings>(text, Json) ?? throw new JsonException("the file holds null");
+            settings.Normalize();
+            return settings;
+        }
+        catch (JsonException ex)
+        {
+            var aside = MoveAside(path);
+            message = aside is null
+                ? $"Settings file {path} is damaged ({ex.Message}); using defaults."
+                : $"Settings file {path} is damaged ({ex.Message}); using defaults, the old file is kept as {aside}.";
+            return new DesktopSettings();
+        }
+    }
+
+    /// <summary>Writes atomically; creates the folder if needed. Throws IOException when the place is unwritable.</summary>
+    public static void Save(DesktopSettings settings, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, settings, Json);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
+    /// <summary>Saves, turning a failure into a message (play goes on without saved settings).</summary>
+    public static bool TrySave(DesktopSettings settings, string path, out string? message)
+    {
+        try
+        {
+            Save(settings, path);
+            message = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            message = $"Could not save settings to {path} ({ex.Message}).";
+            return false;
+        }
+    }
+
+    private static string? MoveAside(string path)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
