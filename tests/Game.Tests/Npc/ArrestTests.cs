@@ -26,27 +26,99 @@ public sealed class ArrestTests
     }
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)]
-    [InlineData(true, false, false)]
-    public void The_arrest_button_shows_only_for_a_marked_junkie_while_the_officer_aims(bool marked, bool aiming, bool shown)
+    [InlineData(1.5f, true, false, true)]
+    [InlineData(4f, true, false, false)]
+    [InlineData(1.5f, false, false, false)]
+    [InlineData(1.5f, true, true, false)]
+    public void The_arrest_button_needs_the_mark_of_the_look_ahead_ray_the_aim_and_a_suspect_not_yet_arrested(float ahead, bool aiming, bool arrestedBefore, bool shown)
     {
         using var play = SuspectPlay.Career("junkies");
         var junkie = play.First("junkie");
-        play.PutInFront(junkie, 1.5f);
+        var arrest = junkie.GetComponent<ArrestingScript>()!;
+        play.HoldStill(junkie);
+        play.PutInFront(junkie, ahead);
+        if (arrestedBefore)
+        {
+            arrest.busted();
+        }
+
         if (aiming)
         {
             play.AimPistol();
             Assert.True(armouryManager.IsAim);
         }
 
-        play.Mark(junkie, marked);
+        play.Host.Step(2);
+        Assert.Equal(ahead < 2f, arrest.isbusted);
         Assert.Equal(shown, play.ArrestButtonShown);
         Assert.Equal(shown, play.Host.IsShown("ArrestPrompt"));
 
         // T does nothing without the button.
+        var arrests = DataSaveScript.Arrests;
         play.PressArrestKey();
-        Assert.Equal(shown, junkie.GetComponent<ArrestingScript>()!.oncebusted);
+        Assert.Equal(shown || arrestedBefore, arrest.oncebusted);
+        Assert.Equal(shown ? arrests + 1 : arrests, DataSaveScript.Arrests);
+    }
+
+    [Fact]
+    public void Walking_up_to_the_junkie_and_aiming_shows_the_button_and_T_arrests_it()
+    {
+        using var play = SuspectPlay.Career("junkies");
+        var junkie = play.First("junkie");
+        play.HoldStill(junkie);
+        play.PutInFront(junkie, 6f);
+        play.Host.Step(2);
+        var arrest = junkie.GetComponent<ArrestingScript>()!;
+        Assert.False(arrest.isbusted);
+
+        // W until the ray reaches it.
+        play.Host.Host.Input.KeyDown(Engine.Input.Key.W).NextFrame();
+        for (var i = 0; i < 300 && !arrest.isbusted; i++)
+        {
+            play.Host.Step();
+        }
+
+        play.Host.Host.Input.KeyUp(Engine.Input.Key.W).NextFrame();
+        play.Host.Host.StepUntilInputIdle();
+        Assert.True(arrest.isbusted);
+        Assert.False(play.ArrestButtonShown);
+
+        play.AimPistol();
+        Assert.True(play.ArrestButtonShown);
+        play.PressArrestKey();
+        Assert.True(CareerTasksManager.SingleTaskCompleted);
+        play.Host.Advance(9.5);
+        Assert.True(play.Host.IsShown("CompletePanel"));
+    }
+
+    [Fact]
+    public void Looking_at_a_wall_clears_the_mark_and_looking_into_empty_space_keeps_it()
+    {
+        using var play = SuspectPlay.Career("junkies");
+        var junkie = play.First("junkie");
+        var arrest = junkie.GetComponent<ArrestingScript>()!;
+        play.HoldStill(junkie);
+        play.PutInFront(junkie, 1.5f);
+        play.AimPistol();
+        play.Host.Step(2);
+        Assert.True(play.ArrestButtonShown);
+
+        // Into empty space: the junkie moved off, nothing in reach.
+        play.PutInFront(junkie, 3.5f, side: 3f);
+        play.Host.Step(3);
+        Assert.True(arrest.isbusted);
+        Assert.True(play.ArrestButtonShown);
+
+        // A wall in reach takes the mark off.
+        var wall = play.Context.CreateObject("Wall");
+        var p = play.Player.Transform;
+        wall.Transform.SetPositionAndRotation(p.Position + (p.Forward * 1.2f) + new System.Numerics.Vector3(0f, 1f, 0f), p.Rotation);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(3f, 3f, 0.3f);
+        play.Host.Step(3);
+        Assert.False(arrest.isbusted);
+        Assert.False(play.ArrestButtonShown);
+        play.PressArrestKey();
+        Assert.False(arrest.oncebusted);
     }
 
     [Fact]
@@ -55,11 +127,12 @@ public sealed class ArrestTests
         using var play = SuspectPlay.Career("junkies");
         var junkie = play.First("junkie");
         var arrestsBefore = DataSaveScript.Arrests;
+        play.HoldStill(junkie);
         play.PutInFront(junkie, 1.5f);
         play.AimPistol();
-        play.Mark(junkie);
         Assert.True(play.ArrestButtonShown);
         Assert.Equal("T / Y", play.Context.Find("ArrestButton")!.GetComponent<Engine.UI.Button>()!.DisplayHint);
+        Assert.Contains("Arrest  [T / Y]", play.Host.VisibleTexts());
 
         play.PressArrestKey();
         Assert.True(CareerTasksManager.SingleTaskCompleted);
@@ -69,10 +142,10 @@ public sealed class ArrestTests
         play.Host.Step(20);
         Assert.Equal("HandsUp", junkie.GetComponent<Engine.Animation.Animator>()!.GetCurrentStateInfo(0).Name);
 
-        // Aim again, still marked: no button, and another T adds nothing.
+        // Aim again at it, still marked: no button, and another T adds nothing.
         play.StopAiming();
         play.AimPistol();
-        play.Mark(junkie);
+        Assert.True(junkie.GetComponent<ArrestingScript>()!.isbusted);
         Assert.False(play.ArrestButtonShown);
         play.PressArrestKey();
         Assert.Equal(arrestsBefore + 1, DataSaveScript.Arrests);
@@ -94,8 +167,9 @@ public sealed class PrisonerArrestTests
         play.AimPistol();
         for (var i = 0; i < prisoners.Length; i++)
         {
+            play.HoldStill(prisoners[i]);
             play.PutInFront(prisoners[i], 1.5f);
-            play.Mark(prisoners[i]);
+            play.Host.Step(2);
             Assert.True(play.ArrestButtonShown);
             play.PressArrestKey();
             Assert.True(prisoners[i].GetComponent<ArrestingScript>()!.oncebusted);
@@ -104,6 +178,9 @@ public sealed class PrisonerArrestTests
             {
                 Assert.Equal(i + 1, CareerTasksManager.taskscounter);
             }
+
+            // the arrested one steps aside for the next
+            play.PutInFront(prisoners[i], 5f, side: 3f * (i + 1));
         }
 
         play.Host.Step();
@@ -119,10 +196,22 @@ public sealed class PrisonerArrestTests
         var prisoners = play.All("prisoner");
         var first = prisoners[0].GetComponent<ArrestingScript>()!;
         var second = prisoners[1].GetComponent<ArrestingScript>()!;
-        play.AimPistol();
+        foreach (var p in prisoners)
+        {
+            play.HoldStill(p);
+            play.PutInFront(p, 8f, side: -4f);
+        }
 
-        play.Mark(prisoners[0]);
-        play.Mark(prisoners[1]);
+        play.AimPistol();
+        play.PutInFront(prisoners[0], 1.5f);
+        play.Host.Step(2);
+        Assert.True(first.isbusted);
+
+        // The second steps in front of the first: it is marked, the first is not.
+        play.PutInFront(prisoners[0], 5f, side: 3f);
+        play.PutInFront(prisoners[1], 1.5f);
+        play.Host.Step(2);
+        Assert.True(second.isbusted);
         Assert.False(first.isbusted);
         Assert.True(play.ArrestButtonShown);
 
@@ -131,12 +220,14 @@ public sealed class PrisonerArrestTests
         Assert.False(first.oncebusted);
         Assert.Equal(1, CareerTasksManager.taskscounter);
 
-        // The arrested one still marked: the others (not marked) keep the button hidden.
+        // The arrested one still marked: nobody else's step shows the button.
         play.Host.Step(5);
         Assert.False(play.ArrestButtonShown);
 
-        // Marked again, the first one gets the button.
-        play.Mark(prisoners[0]);
+        // The first in reach again gets the button.
+        play.PutInFront(prisoners[1], 5f, side: -3f);
+        play.PutInFront(prisoners[0], 1.5f);
+        play.Host.Step(2);
         Assert.True(play.ArrestButtonShown);
         play.PressArrestKey();
         Assert.True(first.oncebusted);
@@ -149,9 +240,13 @@ public sealed class PrisonerArrestTests
         using var play = SuspectPlay.Career("prisoners");
         var prisoner = play.First("prisoner");
         var arrestsBefore = DataSaveScript.Arrests;
+        play.HoldStill(prisoner);
+        play.PutInFront(prisoner, 1.5f);
         play.AimPistol();
+        Assert.True(play.ArrestButtonShown);
         prisoner.GetComponent<BulletHittingAI>()!.AIdeathfunction();
-        play.Mark(prisoner);
+        play.Host.Step(2);
+        Assert.True(prisoner.GetComponent<ArrestingScript>()!.isbusted);
         Assert.False(play.ArrestButtonShown);
         play.PressArrestKey();
         Assert.Equal(1, CareerTasksManager.taskscounter);

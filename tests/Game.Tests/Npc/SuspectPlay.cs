@@ -91,10 +91,11 @@ internal sealed class SuspectPlay : IDisposable
         Host.Step();
     }
 
-    public void Mark(GameObject suspect, bool marked = true)
+    /// <summary>The character stops where it is put (the officer has caught up with it).</summary>
+    public void HoldStill(GameObject character)
     {
-        suspect.GetComponent<ArrestingScript>()!.isbusted = marked;
-        Host.Step();
+        character.GetComponent<NavMeshAgent>()!.IsStopped = true;
+        character.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled = false;
     }
 
     public void PressArrestKey() => Host.PressKey(Key.T);
