@@ -10,6 +10,13 @@ public static unsafe partial class RaylibLog
 {
     private const int BufferSize = 1024;
     private static Action<LogLevel, string>? _sink;
+    private static string? _lastWindowError;
+
+    /// <summary>
+    /// Called with the reason when raylib reports that the window library or its window could not start. raylib
+    /// carries on into a crash after saying so, so the handler must end the process (with the no-display message).
+    /// </summary>
+    public static Action<string>? WindowFailed { get; set; }
 
     /// <summary>Sends every raylib trace line to <paramref name="sink"/>, tagged "raylib: ".</summary>
     public static void Install(Action<LogLevel, string> sink)
@@ -29,6 +36,14 @@ public static unsafe partial class RaylibLog
             var length = written < 0 ? 0 : Math.Min(written, BufferSize - 1);
             var text = Encoding.UTF8.GetString(buffer, length);
             _sink?.Invoke(Map(level), "raylib: " + text);
+            if (text.StartsWith("GLFW: Error:", StringComparison.Ordinal))
+            {
+                _lastWindowError = text;
+            }
+            else if (text.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal))
+            {
+                WindowFailed?.Invoke(_lastWindowError ?? text);
+            }
         }
         catch
         {

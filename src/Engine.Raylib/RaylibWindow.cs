@@ -51,7 +51,7 @@ public sealed class RaylibWindow : IDisposable
     public bool ScreenshotKeyGuarded => _f12 is not null;
 
     /// <summary>
-    /// Opens the window. Check <see cref="DisplayProbe.TryOpen"/> first: without a display raylib crashes in here.
+    /// Opens the window. Open the display with <see cref="DisplayProbe.Open"/> first and hold it until this returns: without a display raylib crashes in here.
     /// Returns null with <paramref name="problem"/> set when no window with OpenGL 3.3 could be made.
     /// </summary>
     public static RaylibWindow? Open(WindowOptions options, Action<LogLevel, string> log, out string? problem)

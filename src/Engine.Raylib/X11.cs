@@ -18,6 +18,15 @@ internal static unsafe partial class X11
     [LibraryImport(Library, EntryPoint = "XCloseDisplay")]
     public static partial int CloseDisplay(nint display);
 
+    [LibraryImport(Library, EntryPoint = "XDefaultScreen")]
+    public static partial int DefaultScreen(nint display);
+
+    [LibraryImport(Library, EntryPoint = "XDisplayWidth")]
+    public static partial int DisplayWidth(nint display, int screen);
+
+    [LibraryImport(Library, EntryPoint = "XDisplayHeight")]
+    public static partial int DisplayHeight(nint display, int screen);
+
     [LibraryImport(Library, EntryPoint = "XDefaultRootWindow")]
     public static partial ulong DefaultRootWindow(nint display);
 

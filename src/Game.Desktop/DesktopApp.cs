@@ -49,7 +49,10 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        if (!DisplayProbe.TryOpen(out var problem))
+        // Held until the window is up: the X server resets when its last client leaves, and the window library
+        // connecting during that reset fails inside raylib, which then crashes.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null || !display.AcceptsAnotherConnection(out problem))
         {
             stderr.WriteLine(problem);
             log.FileOnly(problem!);
@@ -66,7 +69,18 @@ public static class DesktopApp
             MsaaSamples = quality.MsaaSamples,
             ScreenshotDirectory = paths.ScreenshotsDir,
         };
+        RaylibLog.WindowFailed = reason =>
+        {
+            // raylib goes on into a crash after this: nothing is open yet, so say what is wrong and stop here.
+            var message = $"PatrolCity could not open a window on the X display \"{display.Name}\" ({reason.Replace("GLFW: ", string.Empty, StringComparison.Ordinal)}); {DisplayProbe.HeadlessHint}";
+            stderr.WriteLine(message);
+            stderr.Flush();
+            log.FileOnly(message);
+            Environment.Exit(ExitNoDisplay);
+        };
         using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
+        RaylibLog.WindowFailed = null;
+        display.Dispose();
         if (window is null)
         {
             stderr.WriteLine(problem);

@@ -72,7 +72,11 @@ internal sealed class DesktopProcess : IDisposable
         stderr.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
         stderr.Contains("Failed to open display", StringComparison.Ordinal);
 
-    private (int ExitCode, string Output, string Error) RunOnce(bool underXvfb, IReadOnlyList<string> args, string? display, int timeoutSeconds)
+    /// <summary>One start under xvfb-run, with no retry, its server number searched from <paramref name="serverNumber"/> up.</summary>
+    public (int ExitCode, string Output, string Error) RunOnceUnderXvfb(IReadOnlyList<string> args, int serverNumber, int timeoutSeconds = 90) =>
+        RunOnce(underXvfb: true, args, display: null, timeoutSeconds, serverNumber);
+
+    private (int ExitCode, string Output, string Error) RunOnce(bool underXvfb, IReadOnlyList<string> args, string? display, int timeoutSeconds, int? serverNumber = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? XvfbRun! : "dotnet")
         {
@@ -84,6 +88,12 @@ internal sealed class DesktopProcess : IDisposable
         if (underXvfb)
         {
             psi.ArgumentList.Add("-a");
+            if (serverNumber is { } n)
+            {
+                psi.ArgumentList.Add("-n");
+                psi.ArgumentList.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x720x24");
             psi.ArgumentList.Add("dotnet");

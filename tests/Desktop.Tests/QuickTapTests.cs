@@ -12,10 +12,14 @@ public sealed class QuickTapTests : IDisposable
     [XdotoolFact]
     public void A_tap_of_F11_shorter_than_a_frame_toggles_fullscreen_once()
     {
-        // The tap comes once the first screenshot shows frames are running; the game quits by itself long after.
+        // Another client holds the display, as a desktop's window manager would, so the server never resets under
+        // the game while it starts. The tap comes once the first screenshot shows frames are running; the game
+        // quits by itself long after.
         // xdotool's key sends the press and the release back to back, so both land in one poll of the window.
         var ready = Path.Combine(_run.Root, "ready.png");
         var script = $"""
+            xev -root >/dev/null 2>&1 &
+            desk=$!
             dotnet "{DesktopProcess.DesktopDll}" --scene 0 --no-audio --quality 0 --screenshot-at 0.5:"{ready}" --quit-after 10 &
             game=$!
             for i in $(seq 1 400); do [ -f "{ready}" ] && break; sleep 0.05; done
@@ -23,6 +27,9 @@ public sealed class QuickTapTests : IDisposable
             xdotool mousemove 640 360
             xdotool key F11
             wait $game
+            status=$?
+            kill $desk
+            exit $status
             """;
         var psi = new ProcessStartInfo(DesktopProcess.XvfbRun!)
         {

@@ -83,7 +83,22 @@ public sealed class CarChassis : Component
     public float MaxSlip { get; private set; }
 
     /// <summary>Adds a wheel.</summary>
-    public void AddWheel(CarWheel wheel) => _wheels.Add(wheel);
+    public void AddWheel(CarWheel wheel)
+    {
+        _wheels.Add(wheel);
+        var front = float.NegativeInfinity;
+        var rear = float.PositiveInfinity;
+        foreach (var w in _wheels)
+        {
+            front = MathF.Max(front, w.RestPosition.Z);
+            rear = MathF.Min(rear, w.RestPosition.Z);
+        }
+
+        WheelBase = MathF.Max(0.5f, front - rear);
+    }
+
+    /// <summary>Distance between the front and the rear wheels, metres.</summary>
+    public float WheelBase { get; private set; } = 2.7f;
 
     /// <summary>Starts simulating again at once (a parked car that is about to be driven or pushed).</summary>
     public void WakeUp()
@@ -215,10 +230,21 @@ public sealed class CarChassis : Component
         var speed = velocity.Length();
         var forwardSpeed = Vector3.Dot(velocity, forward);
 
-        // Steering follows the input at a limited rate and locks less at speed.
-        _steer = MathUtil.MoveTowards(_steer, Math.Clamp(Steer, -1f, 1f), tuning.SteerSpeed * dt);
-        var speedShare = MathUtil.Clamp01(MathF.Abs(forwardSpeed) / MathF.Max(1f, tuning.TopSpeed));
-        SteerAngle = _steer * (tuning.MaxSteerAngle + ((tuning.HighSpeedSteerAngle - tuning.MaxSteerAngle) * speedShare));
+        // Steering turns in at a rate that slows with speed and comes back to centre quickly once let go. Its lock
+        // asks no more than a set sideways acceleration of the tyres, so it shrinks with the square of the speed.
+        var target = Math.Clamp(Steer, -1f, 1f);
+        var absSpeed = MathF.Abs(forwardSpeed);
+        var returning = MathF.Abs(target) < MathF.Abs(_steer) || (target * _steer) < 0f;
+        var rate = returning ? tuning.SteerReturnSpeed : tuning.SteerSpeed / (1f + (absSpeed * tuning.SteerSpeedFade));
+        _steer = MathUtil.MoveTowards(_steer, target, rate * dt);
+        var lockAngle = tuning.MaxSteerAngle;
+        if (absSpeed > 1f)
+        {
+            var gripLock = MathF.Atan(WheelBase * tuning.SteerLateralAcceleration / (absSpeed * absSpeed)) * MathUtil.Rad2Deg;
+            lockAngle = Math.Clamp(gripLock, MathF.Min(tuning.HighSpeedSteerAngle, tuning.MaxSteerAngle), tuning.MaxSteerAngle);
+        }
+
+        SteerAngle = _steer * lockAngle;
 
         // Pass 1: find the ground under every wheel.
         var grounded = 0;

@@ -43,11 +43,23 @@ public sealed class CarTuning
     /// <summary>Front-wheel lock at a standstill, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
 
-    /// <summary>Front-wheel lock at <see cref="TopSpeed"/>, degrees (steering gets calmer with speed).</summary>
-    public float HighSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>The least front-wheel lock at any speed, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 3f;
 
-    /// <summary>How fast the steering follows the input, full locks per second.</summary>
+    /// <summary>
+    /// Sideways acceleration full lock asks of the tyres at speed, m/s²: the lock shrinks with the square of the
+    /// speed, so a tap of the key at 60 km/h is a lane change rather than a swerve.
+    /// </summary>
+    public float SteerLateralAcceleration { get; set; } = 12f;
+
+    /// <summary>How fast the steering turns in at a standstill, full locks per second (slower with speed).</summary>
     public float SteerSpeed { get; set; } = 4f;
+
+    /// <summary>How much slower the steering turns in per metre a second of speed.</summary>
+    public float SteerSpeedFade { get; set; } = 0.06f;
+
+    /// <summary>How fast released steering returns to centre, full locks per second.</summary>
+    public float SteerReturnSpeed { get; set; } = 6f;
 
     /// <summary>How far each spring sags under the car's weight at rest, metres.</summary>
     public float SpringSag { get; set; } = 0.1f;

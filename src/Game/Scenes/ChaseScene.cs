@@ -25,6 +25,14 @@ internal static class ChaseScene
         manager.T_Cars = TargetCars(context);
         manager.targetHealthBar = driving.HealthBar("TARGET", Theme.Failure);
 
+        if (driving.Radar is { } radar)
+        {
+            var arrow = context.CreateObject("TargetArrow").AddComponent<MinimapEdgeArrow>();
+            arrow.Panel = radar;
+            arrow.Color = new UiColor(0.92f, 0.2f, 0.2f, 1f);
+            arrow.FindGoal = () => ChaseManager.chase_instance?.targetcarclone;
+        }
+
         manager.FadeIn = driving.Fade();
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Chase Complete", Theme.Success, "The target car is destroyed. Great driving, officer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Chase Failed", Theme.Failure, "The target got away.", out _);

@@ -64,14 +64,14 @@ internal sealed class DrivingModeScene
     {
         var root = Hud.Display.Transform;
         var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopLeft, 24f, -24f, 300f, 40f), Theme.Panel);
-        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 56f, 0f, 90f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
+        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 64f, 0f, 104f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
         var bar = UiBuilder.Image(frame.Transform, "targetHealthBar", fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 1f;
         bar.CornerRadius = 4f;
         bar.RaycastTarget = false;
-        bar.Layout().Place(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(190f, 16f));
+        bar.Layout().Place(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(166f, 16f));
         return bar.GameObject;
     }
 

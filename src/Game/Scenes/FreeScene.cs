@@ -25,6 +25,18 @@ internal static class FreeScene
         manager.targetHealthBar = driving.HealthBar("CAR", Theme.Success);
         manager.ParkBar = ParkBar(hud.Display.Transform);
 
+        if (driving.Radar is { } radar)
+        {
+            var guides = context.CreateObject("DestinationGuides");
+            var route = guides.AddComponent<MinimapRoute>();
+            route.Panel = radar;
+            route.FindGoal = () => FreeModeManager.FreeMode_instance?.targetcarclone;
+            var arrow = guides.AddComponent<MinimapEdgeArrow>();
+            arrow.Panel = radar;
+            arrow.Color = new UiColor(0.25f, 0.86f, 0.36f, 1f);
+            arrow.FindGoal = route.FindGoal;
+        }
+
         manager.FadeIn = driving.Fade();
         manager.CompletePanel = hud.ResultPanel("CompletePanel", "Destination Reached", Theme.Success, "Parked safely and in time. Well driven, officer.", out _);
         manager.FailedPanel = hud.ResultPanel("FailedPanel", "Run Failed", Theme.Failure, string.Empty, out var card);

@@ -31,6 +31,7 @@ internal static class MainMenuScene
         BuildButtons(panel.Transform, menu);
 
         menu.SettingsPanel = SettingsPanelBuilder.Build(root, menu.BackButton);
+        menu.MoreGamesPanel = MoreGamesPanelBuilder.Build(context, root, menu.CloseMoreGames);
         BuildNotice(root, menu);
     }
 

@@ -79,9 +79,10 @@ internal sealed class PlaceView : Component
         }
     }
 
-    private static void Turn(GameObject player, float yaw)
+    private void Turn(GameObject player, float yaw)
     {
         player.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        Context.FindObjectOfType<Player.TouchHandler>()?.InitialRot(player.Transform);
         if (player.Transform.Find("Model") is { } model)
         {
             model.Rotation = player.Transform.Rotation;

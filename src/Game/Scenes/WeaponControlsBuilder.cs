@@ -186,18 +186,25 @@ internal static class WeaponControlsBuilder
         bar.Layout().Place(UiAnchor.Center, UiAnchor.Center, at, size);
     }
 
-    /// <summary>The armoury: a card per weapon with its price or "Found only", whether it is owned, its rounds, buy and select.</summary>
+    /// <summary>
+    /// The armoury: one row per weapon with its price (or how it is had), whether it is owned, its rounds, buy and
+    /// select. Placed under the mission banner, clear of the bars on the left and the map on the right.
+    /// </summary>
     private static GameObject BuildPanel(GameContext context, Transform parent, CanvasManager canvas, armouryManager? armoury, out Selectable?[] items, out Text?[] counts)
     {
-        const float cardW = 176f;
-        const float gap = 12f;
-        var width = (7 * cardW) + (8 * gap);
-        var board = UiBuilder.Panel(parent, "ArmouryPanel", new Vector2(width, 330f), PanelColor);
-        board.Layout().Place(UiAnchor.Center, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(width, 330f));
+        const float width = 720f;
+        const float rowH = 44f;
+        const float top = 56f;
+        var height = top + (7 * rowH) + 64f;
+        var board = UiBuilder.Panel(parent, "ArmouryPanel", new Vector2(width, height), PanelColor);
+        board.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(width, height));
         var b = board.Transform;
-        var title = UiBuilder.Text(b, "ArmouryTitle", "Armoury", 30f);
+        var title = UiBuilder.Text(b, "ArmouryTitle", "Armoury", 28f);
         title.FontStyle = UiFontStyle.Bold;
-        title.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -10f), new Vector2(600f, 42f));
+        title.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(400f, 40f));
+        var header = UiBuilder.Text(b, "RoundsHeader", "Rounds", 16f, TextAnchor.MiddleRight);
+        header.Color = UiTheme.MutedText;
+        header.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(384f, -30f), new Vector2(90f, 24f));
 
         items = new Selectable?[6];
         counts = new Text?[4];
@@ -205,52 +212,54 @@ internal static class WeaponControlsBuilder
         for (var i = 0; i <= Items.Length; i++)
         {
             var weapon = i < Items.Length ? Items[i].Weapon : WeaponIndex.Hands;
-            var x = gap + (i * (cardW + gap));
-            var card = UiBuilder.Image(b, WeaponIndex.Names[weapon] + "Card", CardColor);
-            card.CornerRadius = 12f;
-            card.RaycastTarget = false;
-            card.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(x, -62f), new Vector2(cardW, 206f));
-            var c = card.Transform;
-            var name = UiBuilder.Text(c, "Name", WeaponIndex.Names[weapon], 24f);
-            name.FontStyle = UiFontStyle.Bold;
-            name.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -6f), new Vector2(cardW - 12f, 30f));
+            var y = -top - (i * rowH);
+            var row = UiBuilder.Image(b, WeaponIndex.Names[weapon] + "Row", i % 2 == 0 ? CardColor : CardColor with { A = 0.55f });
+            row.RaycastTarget = false;
+            row.CornerRadius = 8f;
+            row.Layout().Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(12f, y), new Vector2(width - 24f, rowH - 4f));
+            var r = row.Transform;
+            Cell(r, "Name", WeaponIndex.Names[weapon], 12f, 120f, UiTheme.Text, bold: true);
             var price = i < Items.Length && Items[i].Price > 0 ? "$" + Items[i].Price : i < Items.Length ? "Found only" : "Always";
-            var cost = UiBuilder.Text(c, "Price", price, 20f);
-            cost.Color = Gold;
-            cost.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -36f), new Vector2(cardW - 12f, 24f));
-
+            Cell(r, "Price", price, 134f, 110f, Gold);
             var slot = WeaponIndex.AmmoSlot(weapon);
             if (slot >= 0)
             {
-                UiBuilder.Text(c, "RoundsLabel", "Rounds", 16f, TextAnchor.MiddleLeft).Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(-20f, -64f), new Vector2(cardW - 52f, 22f));
-                var count = UiBuilder.Text(c, "Rounds", "0", 20f, TextAnchor.MiddleRight);
-                count.FontStyle = UiFontStyle.Bold;
-                count.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -64f), new Vector2(cardW - 24f, 22f));
-                counts[slot] = count;
-                var buy = UiBuilder.Button(c, "Buy" + WeaponIndex.Names[weapon], "Buy", BuyOf(armoury, weapon), PlayerActions.Buy[i]);
+                counts[slot] = Cell(r, "Rounds", "0", 372f, 90f, UiTheme.Text, bold: true, align: TextAnchor.MiddleRight);
+                var buy = UiBuilder.Button(r, "Buy" + WeaponIndex.Names[weapon], "Buy", BuyOf(armoury, weapon), PlayerActions.Buy[i]);
                 buy.GameObject.GetComponent<Image>()!.Color = BuyColor;
-                buy.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 62f), new Vector2(cardW - 20f, 42f));
+                buy.Layout().Place(UiAnchor.Left, UiAnchor.Left, new Vector2(476f, 0f), new Vector2(100f, rowH - 10f));
             }
 
-            var select = UiBuilder.Button(c, "Select" + WeaponIndex.Names[weapon], "Select", armoury is null ? null : () => armoury.weaponselect(weapon), PlayerActions.SelectWeapon[weapon]);
-            select.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 12f), new Vector2(cardW - 20f, 42f));
+            var select = UiBuilder.Button(r, "Select" + WeaponIndex.Names[weapon], "Select", armoury is null ? null : () => armoury.weaponselect(weapon), PlayerActions.SelectWeapon[weapon]);
+            select.Layout().Place(UiAnchor.Left, UiAnchor.Left, new Vector2(586f, 0f), new Vector2(100f, rowH - 10f));
             if (i < Items.Length)
             {
                 select.Interactable = false;
                 items[i] = select;
-                var state = UiBuilder.Text(c, "Owned", string.Empty, 16f);
-                state.Color = Owned;
-                state.Layout().Place(UiAnchor.Top, UiAnchor.Top, new Vector2(0f, -88f), new Vector2(cardW - 12f, 22f));
-                owned[i] = state;
+                owned[i] = Cell(r, "Owned", string.Empty, 250f, 120f, Owned);
             }
         }
 
         var close = UiBuilder.Button(b, "ArmouryClose", "Close", canvas.showarmoury, PlayerActions.Armoury);
-        close.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 12f), new Vector2(220f, 44f));
+        close.Layout().Place(UiAnchor.Bottom, UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(200f, 44f));
 
         board.GameObject.AddComponent<ArmouryBoard>().Set(armoury, items, owned);
         board.GameObject.SetActive(false);
         return board.GameObject;
+    }
+
+    private static Text Cell(Transform row, string name, string value, float x, float w, UiColor color, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var text = UiBuilder.Text(row, name, value, 20f, align);
+        text.Color = color;
+        text.Wrap = false;
+        if (bold)
+        {
+            text.FontStyle = UiFontStyle.Bold;
+        }
+
+        text.Layout().Place(UiAnchor.Left, UiAnchor.Left, new Vector2(x, 0f), new Vector2(w, 30f));
+        return text;
     }
 
     private static Action? BuyOf(armouryManager? armoury, int weapon) => armoury is null ? null : weapon switch

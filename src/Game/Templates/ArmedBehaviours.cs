@@ -2,6 +2,7 @@ using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Navigation;
 using PatrolCity.Npc;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Templates;
 
@@ -43,13 +44,28 @@ public static class ArmedBehaviours
         {
             agent.StoppingDistance = KillerStoppingDistance;
         }
+
+        StayOnTask(root);
     }
 
-    public static void HostageTaker(GameObject root) => Equip(root, root.AddComponent<MafiawithHostage>(), rifle: false);
+    public static void HostageTaker(GameObject root)
+    {
+        Equip(root, root.AddComponent<MafiawithHostage>(), rifle: false);
+        StayOnTask(root);
+    }
 
     public static void Gunman(GameObject root) => Equip(root, root.AddComponent<EnemyWithGun>(), rifle: false);
 
     public static void Target(GameObject root) => Equip(root, root.AddComponent<ArmedTarget>(), rifle: null);
+
+    /// <summary>Those who walk to a hostage go nowhere else: their wander switch starts off.</summary>
+    private static void StayOnTask(GameObject root)
+    {
+        if (root.GetComponent<AIMovement>() is { } wander)
+        {
+            wander.Enabled = false;
+        }
+    }
 
     /// <summary>Cries and the dropped gun (none when <paramref name="rifle"/> is null).</summary>
     private static void Equip(GameObject root, ArmedCharacter character, bool? rifle)

@@ -141,6 +141,7 @@ public static class CarTemplates
                 Parts.Add(bar.Transform, "Blue", Shape.Box, new Vector3(w * 0.18f, 0.08f, 0f), new Vector3(w * 0.3f, 0.1f, 0.24f), Hex("1e4ee0"), glow: true);
                 var siren = Parts.Pivot(t, Siren, new Vector3(0f, h, 0f));
                 Voice(siren, loop: true);
+                root.AddComponent<PoliceLights>();
                 break;
             case CarStyle.Taxi:
                 Parts.Add(t, "TaxiSign", Shape.Box, new Vector3(0f, h + 0.1f, -l * 0.05f), new Vector3(0.5f, 0.18f, 0.2f), Hex("fff0a0"), glow: true);

@@ -93,6 +93,10 @@ public static class EffectTemplates
             var k = 1f + (i * 0.25f);
             Parts.Add(root.Transform, "Puff" + i, Shape.Sphere, new Vector3(s * 0.3f * k, i * rise / count, c * 0.3f * k), new Vector3(size * k), color.Scale(1f + (i * 0.06f)));
         }
+
+        // The puffs keep pouring up.
+        var smoke = root.AddComponent<Vehicles.RisingSmoke>();
+        smoke.Height = rise * 1.6f;
     }
 
     private static void BuildFire(GameObject root)
@@ -101,6 +105,32 @@ public static class EffectTemplates
         Parts.Add(root.Transform, "Tongue1", Shape.Sphere, new Vector3(0.15f, 0.85f, 0f), new Vector3(0.45f, 0.9f, 0.45f), Hex("ffb02a"), glow: true);
         Parts.Add(root.Transform, "Tongue2", Shape.Sphere, new Vector3(-0.2f, 0.75f, 0.1f), new Vector3(0.35f, 0.7f, 0.35f), Hex("ffd04a"), glow: true);
         Parts.Add(root.Transform, "Smoke", Shape.Sphere, new Vector3(0f, 1.7f, 0f), new Vector3(1f, 0.8f, 1f), Hex("3a3a3a"));
+        root.AddComponent<Vehicles.FireFlicker>();
+
+        // Black smoke climbing out of the flames, and the roar and crackle of the fire.
+        var column = Parts.Pivot(root.Transform, "SmokeColumn", new Vector3(0f, 1.4f, 0f));
+        for (var i = 0; i < 5; i++)
+        {
+            Parts.Add(column.Transform, "Puff" + i, Shape.Sphere, new Vector3(0.1f * i, 0f, -0.08f * i), new Vector3(0.9f + (i * 0.12f)), Hex("262422"));
+        }
+
+        var rising = column.AddComponent<Vehicles.RisingSmoke>();
+        rising.Height = 5f;
+        rising.RiseSpeed = 1.6f;
+        Sound(root, Content.Audio.SoundNames.CarFire, loop: true, volume: 0.8f);
+    }
+
+    /// <summary>A sound of the effect that starts with it (the clip is the game's, loaded by name when the effect is spawned).</summary>
+    private static void Sound(GameObject root, string clip, bool loop, float volume)
+    {
+        var source = root.AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = root.Context.Resources.Load<Engine.Audio.AudioClip>(clip);
+        source.Loop = loop;
+        source.Volume = volume;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 6f;
+        source.MaxDistance = 120f;
+        source.PlayOnAwake = true;
     }
 
     private static void BuildBlast(GameObject root)
@@ -109,6 +139,8 @@ public static class EffectTemplates
         Parts.Add(root.Transform, "Core", Shape.Sphere, new Vector3(0f, 1.2f, 0f), new Vector3(2f, 1.8f, 2f), Hex("fff0a0"), glow: true);
         Parts.Add(root.Transform, "Shock", Shape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(6f, 0.12f, 6f), Hex("5a4a3a"));
         Parts.Add(root.Transform, "Cloud", Shape.Sphere, new Vector3(0.4f, 3.2f, -0.2f), new Vector3(3f, 2f, 3f), Hex("3a3532"));
+        root.AddComponent<Vehicles.BlastBurst>();
+        Sound(root, Content.Audio.SoundNames.CarExplosion, loop: false, volume: 1f);
     }
 
     private static void BuildSnow(GameObject root)
@@ -129,7 +161,6 @@ public static class EffectTemplates
         root.Tag = "bullet";
         Parts.Add(root.Transform, "Tracer", Shape.Capsule, Vector3.Zero, new Vector3(0.04f, 0.35f, 0.04f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
         Projectile(root, reach: 2.2f);
-        root.AddComponent<Combat.movebullet>();
     }
 
     /// <summary>The player's rocket: tagged "Rpg", nose along +x.</summary>
@@ -243,6 +274,8 @@ public static class EffectTemplates
 
         Parts.Add(root.Transform, "Beacon", Shape.Cylinder, new Vector3(0f, 6f, 0f), new Vector3(0.5f, 12f, 0.5f), Hex("60ff90"), glow: true);
         Parts.Add(root.Transform, "Arrow", Shape.Box, new Vector3(0f, 12.8f, 0f), new Vector3(1.2f, 1.2f, 0.3f), green, MathUtil.Euler(0f, 0f, 45f), glow: true);
+        // A column of light far above the roofs, so the spot is found without the map.
+        Parts.Add(root.Transform, "LightColumn", Shape.Cylinder, new Vector3(0f, 48f, 0f), new Vector3(0.8f, 70f, 0.8f), Hex("8affb0"), glow: true);
         var volume = root.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(3.2f, 3f, 6f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Combat;
 
@@ -14,6 +15,8 @@ public sealed class CombatPool
     private readonly GameContext _context;
     private readonly Dictionary<Template, Stack<PooledObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Queue<PooledObject>> _kept = new(ReferenceEqualityComparer.Instance);
+    private static readonly Vector3 ParkingLot = new(0f, -5000f, 0f);
+    private int _parkedSlot;
 
     private CombatPool(GameContext context) => _context = context;
 
@@ -47,7 +50,15 @@ public sealed class CombatPool
                     p.Uses++;
                     go.Transform.SetParent(parent, worldPositionStays: false);
                     go.Transform.SetPositionAndRotation(position, rotation);
-                    go.SetActive(true);
+                    if (p.Parks)
+                    {
+                        ShowLooks(go, true);
+                    }
+                    else
+                    {
+                        go.SetActive(true);
+                    }
+
                     return go;
                 }
             }
@@ -58,6 +69,7 @@ public sealed class CombatPool
         tag.Template = template;
         tag.Pool = this;
         tag.Uses++;
+        tag.Parks = made.GetComponent<Rigidbody>() is not null;
         Created++;
         return made;
     }
@@ -130,7 +142,15 @@ public sealed class CombatPool
 
         tag.InPool = true;
         var go = tag.GameObject;
-        go.SetActive(false);
+        if (tag.Parks)
+        {
+            Park(tag);
+        }
+        else
+        {
+            go.SetActive(false);
+        }
+
         if (!_free.TryGetValue(tag.Template, out var stack))
         {
             stack = new Stack<PooledObject>(32);
@@ -138,5 +158,35 @@ public sealed class CombatPool
         }
 
         stack.Push(tag);
+    }
+
+    /// <summary>
+    /// PERF: a copy with a rigid body (a bullet) stays switched on between uses, parked far below the city, still
+    /// and with its looks hidden: switching a physics body off and on builds its body and shapes anew every time.
+    /// </summary>
+    private void Park(PooledObject tag)
+    {
+        var go = tag.GameObject;
+        tag.CancelInvoke(nameof(PooledObject.ReturnNow));
+        go.Transform.SetParent(null, worldPositionStays: false);
+
+        // Apart from each other, so parked triggers do not meet.
+        go.Transform.SetPositionAndRotation(ParkingLot + new Vector3((_parkedSlot++ % 1024) * 6f, 0f, 0f), Quaternion.Identity);
+        if (go.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        ShowLooks(go, false);
+    }
+
+    private static void ShowLooks(GameObject go, bool shown)
+    {
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            t.GetChild(i).GameObject.SetActive(shown);
+        }
     }
 }

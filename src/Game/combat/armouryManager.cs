@@ -378,6 +378,7 @@ public sealed class armouryManager : Component, ArmouryInterface
 
         aim?.SetActive(false);
         ak47 = m4 = pistol = rpg = false;
+        AimHold.EnsureIn(Context);
         Changed?.Invoke();
     }
 

@@ -36,6 +36,9 @@ public sealed class shoot : Component
     /// <summary>The loaded rocket shows again this long after a launch.</summary>
     public const float ReloadShowDelay = 1.5f;
 
+    /// <summary>Seconds a rocket's explosion shows.</summary>
+    public const float BlastSeconds = 1.2f;
+
     /// <summary>Bullet holes that stay in the world at once; the oldest moves to the newest hit beyond that.</summary>
     public const int KeptBulletHoles = 64;
 
@@ -82,6 +85,12 @@ public sealed class shoot : Component
     public Template? blood;
 
     public Template? muzzleflash;
+
+    /// <summary>The explosion shown where a rocket lands (the resource "blast").</summary>
+    public Template? rocketBlast;
+
+    /// <summary>The bang of a rocket's explosion.</summary>
+    public AudioClip? blastSound;
 
     /// <summary>Paint of a car stopped by a rocket.</summary>
     public Material? Black;
@@ -227,6 +236,8 @@ public sealed class shoot : Component
             rpgFlash ??= resources.Load<Template>("RpgFlash");
             bulletHole ??= resources.Load<Template>("BulletHole");
             Black ??= resources.Load<Material>("BlackMat");
+            rocketBlast ??= resources.Load<Template>("blast");
+            blastSound ??= resources.Load<AudioClip>("BlastSound");
             canfire = false;
             counter = rpgtime = _startTime = Context.Time.Now;
         }
@@ -375,9 +386,24 @@ public sealed class shoot : Component
 
     private bool Rocket(RaycastHit hit)
     {
+        var pool = CombatPool.Of(Context);
         if (bulletHole is not null)
         {
-            CombatPool.Of(Context).SpawnKept(bulletHole, hit.Point, FromX(hit.Normal), KeptBulletHoles);
+            pool.SpawnKept(bulletHole, hit.Point, FromX(hit.Normal), KeptBulletHoles);
+        }
+
+        // The explosion where the rocket lands, with its bang, so the player sees and hears what the blast reached.
+        if (rocketBlast is not null)
+        {
+            var blast = pool.Spawn(rocketBlast, hit.Point, Quaternion.Identity);
+            CombatPool.RemoveAfter(blast, BlastSeconds);
+            if (blastSound is not null)
+            {
+                var bang = blast.GetComponent<AudioSource>() ?? blast.AddComponent<AudioSource>();
+                bang.SpatialBlend = 1f;
+                bang.MaxDistance = 120f;
+                bang.PlayOneShot(blastSound);
+            }
         }
 
         var any = false;

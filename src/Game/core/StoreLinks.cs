@@ -15,6 +15,12 @@ public sealed class StoreLinks
 
     public string DeveloperPage { get; init; } = DefaultDeveloperPage;
 
+    /// <summary>
+    /// The maker's other games, in the more-games panel's order (at most <see cref="Hud.AnimateMoreGames.Slots"/>). With
+    /// none that has a usable address, More Games opens <see cref="DeveloperPage"/> instead.
+    /// </summary>
+    public IReadOnlyList<PromotedGame> MoreGames { get; init; } = [];
+
     /// <summary>The context's links, or the defaults when none were registered.</summary>
     public static StoreLinks Of(GameContext context) => context.GetSystem<StoreLinks>() ?? new StoreLinks();
 }

@@ -28,6 +28,9 @@ public sealed class MainMenuScript : Component
     /// <summary>Buttons hidden when their address is empty (or not an https address).</summary>
     public GameObject? ShareButton;
     public GameObject? MoreGamesButton;
+
+    /// <summary>The panel of the maker's other games; More Games opens it when it has a game to offer.</summary>
+    public GameObject? MoreGamesPanel;
     public GameObject? RateUsButton;
 
     /// <summary>The store's notice panel and its text.</summary>
@@ -49,7 +52,7 @@ public sealed class MainMenuScript : Component
         var links = StoreLinks.Of(Context);
         ShareButton?.SetActive(UrlPolicy.IsAllowed(links.StorePage));
         RateUsButton?.SetActive(UrlPolicy.IsAllowed(links.StorePage));
-        MoreGamesButton?.SetActive(UrlPolicy.IsAllowed(links.DeveloperPage));
+        MoreGamesButton?.SetActive(UrlPolicy.IsAllowed(links.DeveloperPage) || (MoreGamesPanel is not null && Hud.AnimateMoreGames.OfferedIn(links) > 0));
 
         _store = GamePrefs.Of(Context);
         _store.MessageChanged += OnStoreMessageChanged;
@@ -108,7 +111,21 @@ public sealed class MainMenuScript : Component
     public void MoreGames()
     {
         GameAudio.Play(Source);
-        GamePlatform.OpenAddress(Context, StoreLinks.Of(Context).DeveloperPage);
+        var links = StoreLinks.Of(Context);
+        if (MoreGamesPanel is not null && Hud.AnimateMoreGames.OfferedIn(links) > 0)
+        {
+            MoreGamesPanel.SetActive(true);
+            return;
+        }
+
+        GamePlatform.OpenAddress(Context, links.DeveloperPage);
+    }
+
+    /// <summary>The more-games panel's Back.</summary>
+    public void CloseMoreGames()
+    {
+        GameAudio.Play(Source);
+        MoreGamesPanel?.SetActive(false);
     }
 
     public void RateUs()

@@ -30,8 +30,8 @@ public abstract class ArmedCharacter : Component
     /// <summary>Bullet holes kept in the world at once; the oldest moves to the newest hit beyond that.</summary>
     public const int KeptBulletHoles = 64;
 
-    /// <summary>The projectile's flight before it goes back to its pool, when its template sets none.</summary>
-    public const float BulletSeconds = 5f;
+    /// <summary>The projectile's flight before it goes back to its pool.</summary>
+    public const float BulletSeconds = movebullet.Lifetime;
 
     /// <summary>How long a muzzle flash shows, when its template sets none.</summary>
     public const float FlashSeconds = 0.5f;
@@ -110,10 +110,8 @@ public abstract class ArmedCharacter : Component
                 flight.Velocity = speed * along;
             }
 
-            if (clone.GetComponent<movebullet>() is null)
-            {
-                CombatPool.RemoveAfter(clone, BulletSeconds);
-            }
+            // The flight ends where a bullet's does: back in its pool five seconds on.
+            CombatPool.RemoveAfter(clone, BulletSeconds);
         }
 
         if (muzzleflash is not null)

@@ -167,6 +167,12 @@ public sealed class ArmedTarget : ArmedCharacter
 
     protected override void OnTriggerExit(Collider other)
     {
+        // A body notices nobody leave (lying down takes its capsule out of every volume it stood in).
+        if (!notdead)
+        {
+            return;
+        }
+
         switch (other.GameObject.Tag)
         {
             case "Player":

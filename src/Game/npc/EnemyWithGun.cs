@@ -145,6 +145,12 @@ public sealed class EnemyWithGun : ArmedCharacter
 
     protected override void OnTriggerExit(Collider other)
     {
+        // A body notices nobody leave (lying down takes its capsule out of every volume it stood in).
+        if (!notdead)
+        {
+            return;
+        }
+
         switch (other.GameObject.Tag)
         {
             case "Player":

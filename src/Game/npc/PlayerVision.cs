@@ -37,6 +37,9 @@ public sealed class PlayerVision : Component
     /// <summary>The stopped car's horn.</summary>
     public AudioClip? Horn;
 
+    // The view's boxes, so a body crossing from one into the other is not taken for one leaving the view.
+    private readonly List<BoxCollider> _view = new(2);
+
     /// <summary>Raised on every traffic stop, with the stopped car (tests watch it).</summary>
     public static event Action<GameObject>? CarStopped;
 
@@ -56,6 +59,8 @@ public sealed class PlayerVision : Component
     {
         playerin = false;
         Source = GameObject.GetComponent<AudioSource>();
+        _view.Clear();
+        GameObject.GetComponents(_view);
         IDCheckSound ??= Context.Resources.Load<AudioClip>(Content.Audio.SoundNames.IdCheck);
         Horn ??= Context.Resources.Load<AudioClip>(Content.Audio.SoundNames.Horn);
         Follow();
@@ -89,6 +94,12 @@ public sealed class PlayerVision : Component
     protected override void OnTriggerExit(Collider other)
     {
         var go = other.GameObject;
+        if (InView(go.Transform.Position))
+        {
+            // one of its shapes left one box of the view; the body itself is still seen
+            return;
+        }
+
         if (go.CompareTag("Police"))
         {
             SetInRange(go.GetComponentInParent<PoliceBehaviour>(), false);
@@ -118,6 +129,22 @@ public sealed class PlayerVision : Component
     {
         playerin = false;
         CarStopped = null;
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies within one of the view's boxes (seen from above).</summary>
+    public bool InView(System.Numerics.Vector3 point)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        for (var i = 0; i < _view.Count; i++)
+        {
+            var box = _view[i];
+            if (box.IsTrigger && MathF.Abs(local.X - box.Center.X) <= box.Size.X * 0.5f && MathF.Abs(local.Z - box.Center.Z) <= box.Size.Z * 0.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void SetInRange(ArmedCharacter? character, bool seen)

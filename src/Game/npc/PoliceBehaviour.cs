@@ -226,6 +226,12 @@ public sealed class PoliceBehaviour : ArmedCharacter
 
     protected override void OnTriggerExit(Collider other)
     {
+        // A body notices nobody leave (lying down takes its capsule out of every volume it stood in).
+        if (!notdead)
+        {
+            return;
+        }
+
         if (other.GameObject.CompareTag("charPresent"))
         {
             voilence = false;

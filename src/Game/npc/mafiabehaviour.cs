@@ -175,6 +175,12 @@ public sealed class mafiabehaviour : ArmedCharacter
 
     protected override void OnTriggerExit(Collider other)
     {
+        // A body notices nobody leave (lying down takes its capsule out of every volume it stood in).
+        if (!notdead)
+        {
+            return;
+        }
+
         var tag = other.GameObject.Tag;
         if (tag == "Player")
         {

@@ -85,10 +85,7 @@ public sealed class EnterHome : Component
 
         GetComponent<AudioSource>()?.Play();
         Ads.ShowInterstitial(Context);
-        if (Pcam is not null && PcamT is not null)
-        {
-            Pcam.Transform.Position = PcamT.Position;
-        }
+        PlacePassage.PlaceCamera(this, Pcam, PcamT);
     }
 
     /// <summary>The buy-home button.</summary>

@@ -45,10 +45,7 @@ public sealed class EnterPoliceStation : Component
         }
 
         Ads.ShowInterstitial(Context);
-        if (Pcam is not null && PcamT is not null)
-        {
-            Pcam.Transform.Position = PcamT.Position;
-        }
+        PlacePassage.PlaceCamera(this, Pcam, PcamT);
 
         armouryManager.isCamInside = !armouryManager.isCamInside;
     }

@@ -109,7 +109,8 @@ public sealed class RescuePlayThroughTests
             toKiller.Y = 0f;
             var along = Vector3.Dot(toHostage, Vector3.Normalize(toKiller));
             var aside = (toHostage - (Vector3.Normalize(toKiller) * along)).Length();
-            if (along > 0f && aside < 1.2f)
+            // A killer holds her at gunpoint a pace away, so the line may pass that close to her but not through her.
+            if (along > 0f && aside < 0.8f)
             {
                 inLine++;
                 continue;

@@ -51,6 +51,19 @@ public sealed class ChaseModeTests
         Assert.Same(car, host.Context.FindObjectOfType<Engine.Vehicles.CarCamera>()!.FollowedCar);
         Assert.NotNull(car.GetComponent<PlayerCarManager>());
         Assert.Null(car.GetComponent<PlayerCarHealth>());
+
+        // A chase is on: the light bar flashes red and blue in turn.
+        var lights = car.GetComponent<PoliceLights>()!;
+        var red = car.Transform.Find(PatrolCity.Templates.CarTemplates.LightBar)!.Find("Red")!;
+        var seen = new HashSet<Engine.Rendering.Color32>();
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            seen.Add(red.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color);
+        }
+
+        Assert.True(lights.IsFlashing);
+        Assert.True(seen.Count >= 2, "the red light does not flash");
     }
 
     [Fact]

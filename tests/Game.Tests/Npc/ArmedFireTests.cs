@@ -155,4 +155,28 @@ public sealed class ArmedFireTests
         Assert.True(ArmedScene.CountShownUnder(walker.Transform, TemplateNames.Blood) == 1);
         Assert.Equal(100f, s.Health);
     }
+
+    [Fact]
+    public void A_long_fight_reuses_its_tracers_instead_of_making_new_ones()
+    {
+        var s = new ArmedScene();
+        var gangster = s.Spawn(TemplateNames.GangsterPrefix + "1", new Vector3(0f, 0f, 10f), 180f).GetComponent<mafiabehaviour>()!;
+        gangster.fireRate = 0.5f;
+        s.Step();
+
+        // Sixty shots in thirty seconds; each tracer flies for five.
+        for (var i = 0; i < 30; i++)
+        {
+            s.Advance(1);
+            s.Controls.Vitals.healthSlider!.Value = 100f;
+        }
+
+        var all = new List<GameObject>();
+        s.Context.Scenes.Active.CollectAll(all);
+        var tracers = all.Where(g => g.Name == TemplateNames.Bullet + "(Clone)").ToList();
+        Assert.InRange(tracers.Count, 9, 12);
+        var parked = tracers.Where(t => t.Transform.Position.Y < -1000f).ToList();
+        Assert.NotEmpty(parked);
+        Assert.All(parked, t => Assert.False(t.Transform.GetChild(0).GameObject.ActiveSelf, "a parked tracer is not seen"));
+    }
 }

@@ -17,14 +17,23 @@ public sealed class StationJailAndFamilyTests
         var camera = host.Context.FindWithTag("MainCamera")!;
         var ads = host.AdRequests;
 
-        WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.OuterDoor), frames: 1);
-        host.Step();
+        WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.OuterDoor), frames: 0);
+        for (var i = 0; i < 10 && !armouryManager.isCamInside; i++)
+        {
+            host.Step();
+        }
+
         var inside = station.Find(CityNames.OuterDoor)!.Find(CityNames.DoorTarget)!.Position;
         Assert.True(Vector3.Distance(inside, Officer(host).Transform.Position) < 0.5f);
         Assert.True(armouryManager.isCamInside);
         Assert.Equal(ads + 1, host.AdRequests);
         Assert.True(station.Find(CityNames.OuterDoor)!.GameObject.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the door sounds");
         Assert.Equal(station.Find(CityNames.OuterDoor)!.Find(CityNames.DoorCameraTarget)!.Position, camera.Transform.Position);
+
+        // From the next frame on, the camera keeps to its indoor place behind the officer.
+        host.Step(3);
+        var indoor = Officer(host).Transform.Find(PatrolCity.Templates.CharacterTemplates.CamInsidePos)!.Position;
+        Assert.True(Vector3.Distance(indoor, camera.Transform.Position) < 0.3f, $"camera at {camera.Transform.Position}, indoor place {indoor}");
 
         WalkTo(host, Volume(host, CityNames.PoliceStation, CityNames.InnerDoor));
         var outside = station.Find(CityNames.InnerDoor)!.Find(CityNames.DoorTarget)!.Position;

@@ -81,6 +81,34 @@ public sealed class CarDamageTests
     }
 
     [Fact]
+    public void A_wrecked_car_smokes_upward_burns_with_the_sound_of_fire_and_blows_up_with_a_bang()
+    {
+        var scene = new DamageScene();
+        var car = scene.PoliceCar(new Vector3(0f, 0.05f, 0f), c => c.AddComponent<PlayerCarHealth>());
+        scene.Frames(2);
+        car.GetComponent<PlayerCarHealth>()!.TargetCar_Health = 0f;
+        scene.Frames(3);
+
+        var puff = car.Transform.Find(TemplateNames.Smoke + "(Clone)")!.GetChild(0);
+        var heights = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            heights.Add(puff.LocalPosition.Y);
+            scene.Frames(10);
+        }
+
+        Assert.True(heights[4] > heights[0] + 0.5f || heights.Zip(heights.Skip(1)).Count(p => p.Second > p.First) >= 3, "the smoke does not rise");
+
+        var fire = car.Transform.Find(TemplateNames.Fire + "(Clone)")!.GameObject.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Equal(PatrolCity.Content.Audio.SoundNames.CarFire, fire.Clip!.Name);
+        Assert.True(fire.IsPlaying);
+        Assert.True(fire.Loop);
+        var bang = car.Transform.Find(TemplateNames.Blast + "(Clone)")!.GameObject.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Equal(PatrolCity.Content.Audio.SoundNames.CarExplosion, bang.Clip!.Name);
+        Assert.False(bang.Loop);
+    }
+
+    [Fact]
     public void A_fatal_hit_fails_Free_at_once_then_smoke_fire_and_the_explosion_follow_on_three_frames()
     {
         var scene = new DamageScene();

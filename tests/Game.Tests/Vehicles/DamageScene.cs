@@ -21,6 +21,13 @@ internal sealed class DamageScene
         GameStatics.ResetAll();
         Context = new GameContext(5) { RethrowHookExceptions = true };
         GameContent.Register(Context);
+
+        // The wreck's own sounds (the rest of the game's clips are not needed here).
+        foreach (var name in new[] { PatrolCity.Content.Audio.SoundNames.CarFire, PatrolCity.Content.Audio.SoundNames.CarExplosion })
+        {
+            Context.Resources.Register(name, PatrolCity.Content.Audio.GameSounds.Create(name)!);
+        }
+
         Context.Scenes.Register(0, "damage", _ =>
         {
             var ground = Context.CreateObject("Ground");

@@ -118,7 +118,7 @@ public static class GameSounds
 
     /// <summary>Clips made to loop seamlessly (set the source to loop).</summary>
     public static IReadOnlyList<string> Loops { get; } =
-        [RocketFlight, Siren, SirenYelp, EngineHum, TyreSkid, SwimLoop, PoliceRadio, RadioSong1, RadioSong2, RadioSong3, RadioSong4, MenuMusic];
+        [RocketFlight, Siren, SirenYelp, EngineHum, TyreSkid, CarFire, SwimLoop, PoliceRadio, RadioSong1, RadioSong2, RadioSong3, RadioSong4, MenuMusic];
 
     // Declared after the lines above: static fields initialise in text order and the makers read them.
     private static readonly (string Name, Maker Make)[] Makers = BuildMakers();
@@ -228,6 +228,7 @@ public static class GameSounds
             (CrashLight, (ref SynthRandom r) => VehicleSounds.Crash(ref r, heavy: false)),
             (CrashHeavy, (ref SynthRandom r) => VehicleSounds.Crash(ref r, heavy: true)),
             (TyreSkid, VehicleSounds.TyreSkid),
+            (CarFire, VehicleSounds.CarFire),
             (Footstep1, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 0)),
             (Footstep2, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 1)),
             (Footstep3, (ref SynthRandom r) => WorldSounds.Footstep(ref r, 2)),

@@ -26,6 +26,7 @@ public static class SoundNames
     public const string CrashLight = "CrashLight";
     public const string CrashHeavy = "CrashHeavy";
     public const string TyreSkid = "TyreSkid";
+    public const string CarFire = "CarFire";
 
     // On foot and around the city
     public const string Footstep1 = "Footstep1";

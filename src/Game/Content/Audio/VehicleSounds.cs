@@ -122,6 +122,27 @@ internal static class VehicleSounds
         return b;
     }
 
+    /// <summary>A burning car: a low roar with wood-and-plastic crackles popping through it; loopable.</summary>
+    public static SoundBuffer CarFire(ref SynthRandom rng)
+    {
+        const float loop = 4f;
+        const float overlap = 0.3f;
+        var b = new SoundBuffer(loop + overlap);
+        var d = b.Data;
+        Noise(d, 0f, loop + overlap, 0.7f, 0.2f, 0.2f, FilterKind.LowPass, 260f, 320f, 0.8f, ref rng);
+        Noise(d, 0f, loop + overlap, 0.25f, 0.2f, 0.2f, FilterKind.BandPass, 850f, 700f, 0.9f, ref rng);
+        for (var k = 0; k < 70; k++)
+        {
+            var at = rng.Range(0f, loop);
+            var f = rng.Range(2200f, 5200f);
+            Noise(d, at, rng.Range(0.008f, 0.03f), rng.Range(0.15f, 0.6f), 0.001f, 0.01f, FilterKind.HighPass, f, f, 0.8f, ref rng);
+        }
+
+        b.MakeLoop(overlap);
+        b.Normalize(0.65f);
+        return b;
+    }
+
     /// <summary>Tyres squealing; loopable.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // PERF: runs once at start-up; skip the slow first tier
     public static SoundBuffer TyreSkid(ref SynthRandom rng)
