@@ -62,7 +62,7 @@ public static class DesktopCommandLine
         {
             foreach (var e in parsed.Errors)
             {
-                error.WriteLine($"patrolcity: {e.Message}");
+                error.WriteLine($"patrolcity: {Describe(e)}");
             }
 
             error.WriteLine("patrolcity: see --help for the options.");
@@ -87,6 +87,26 @@ public static class DesktopCommandLine
         }
 
         return new CommandLineOutcome(options, 0);
+    }
+
+    // The parser's own wording names .NET types ("System.Nullable`1[System.Int32]"); a player wants the kind of value.
+    private static string Describe(System.CommandLine.Parsing.ParseError e)
+    {
+        var option = e.SymbolResult switch
+        {
+            System.CommandLine.Parsing.OptionResult o => o.Option,
+            System.CommandLine.Parsing.ArgumentResult { Parent: System.CommandLine.Parsing.OptionResult o } => o.Option,
+            _ => null,
+        };
+        if (option is null || !e.Message.Contains("expected type", StringComparison.Ordinal))
+        {
+            return e.Message;
+        }
+
+        var kind = option.ValueType == typeof(int?) || option.ValueType == typeof(int) ? "a whole number"
+            : option.ValueType == typeof(double?) || option.ValueType == typeof(double) ? "a number"
+            : "a value";
+        return $"{option.Name} needs {kind}";
     }
 
     private static DesktopOptions? Build(

@@ -88,6 +88,18 @@ public class CommandLineTests
         Assert.Contains("--help", err, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--width abc", "--width needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--quit-after soon", "--quit-after needs a number")]
+    public void A_value_of_the_wrong_kind_is_named_in_words_not_in_dotnet_types(string line, string expected)
+    {
+        var (_, _, err) = Parse(line.Split(' '));
+
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_data_dir_that_is_a_file_is_refused()
     {
