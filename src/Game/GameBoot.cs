@@ -81,6 +81,15 @@ public static class GameBoot
         };
     }
 
+    /// <summary>Whether the game has a scene of this index, asked before anything is opened.</summary>
+    public static bool HasScene(int index)
+    {
+        // Registering only records the builders, so a bare context answers without building anything.
+        var probe = new GameContext();
+        GameScenes.Register(probe);
+        return probe.Scenes.IsRegistered(index);
+    }
+
     /// <summary>Opens the start scene at once (boot happens outside the frame loop).</summary>
     public static void OpenStartScene(GameContext context, int index)
     {

@@ -78,12 +78,12 @@ public class CommandLineTests
     [InlineData("--bench-render 5", "needs --json PATH")]
     [InlineData("--bench-render 0 --json b.json", "from 1 to 600")]
     [InlineData("--json b.json", "needs a number of seconds")]
-    public void Bad_values_give_a_clear_error_and_exit_code_2(string line, string expected)
+    public void Bad_values_give_a_clear_error_and_the_usage_exit_code(string line, string expected)
     {
         var (outcome, _, err) = Parse(line.Split(' '));
 
         Assert.Null(outcome.Options);
-        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal(DesktopCommandLine.UsageError, outcome.ExitCode);
         Assert.Contains(expected, err, StringComparison.Ordinal);
         Assert.Contains("--help", err, StringComparison.Ordinal);
     }
@@ -108,7 +108,7 @@ public class CommandLineTests
         {
             var (outcome, _, err) = Parse("--data-dir", file);
 
-            Assert.Equal(2, outcome.ExitCode);
+            Assert.Equal(DesktopCommandLine.UsageError, outcome.ExitCode);
             Assert.Contains("is a file", err, StringComparison.Ordinal);
         }
         finally
