@@ -57,13 +57,13 @@ internal sealed class DrivingModeScene
     }
 
     /// <summary>
-    /// A labelled health bar in the top-left corner, under the car's radio, siren and camera buttons (where the
+    /// A labelled health bar in the top-left corner, over the car's radio, siren and camera buttons (where the
     /// on-foot bars are, hidden at the wheel); returns the bar's image object, full.
     /// </summary>
     public GameObject HealthBar(string caption, UiColor fill)
     {
         var root = Hud.Display.Transform;
-        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopLeft, 24f, -224f, 300f, 40f), Theme.Panel);
+        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopLeft, 24f, -24f, 300f, 40f), Theme.Panel);
         MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 64f, 0f, 104f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
         var bar = UiBuilder.Image(frame.Transform, "targetHealthBar", fill);
         bar.Type = ImageType.Filled;
