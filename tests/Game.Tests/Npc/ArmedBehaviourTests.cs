@@ -124,7 +124,6 @@ public sealed class ArmedBehaviourTests
         Assert.True(GameManager.incombat);
         Assert.Equal(before - 1f, s.Health, 0.01f);
 
-
         // One punch lands once; the next comes with the next blow.
         s.Advance(1);
         Assert.Equal(before - 1f, s.Health, 0.01f);
