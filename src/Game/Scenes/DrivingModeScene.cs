@@ -57,8 +57,8 @@ internal sealed class DrivingModeScene
     }
 
     /// <summary>
-    /// A labelled health bar in the top-left corner (where the on-foot bars are, hidden at the wheel); returns the
-    /// bar's image object, full.
+    /// A labelled health bar in the top-left corner, over the car's radio, siren and camera buttons (where the
+    /// on-foot bars are, hidden at the wheel); returns the bar's image object, full.
     /// </summary>
     public GameObject HealthBar(string caption, UiColor fill)
     {
