@@ -6,7 +6,8 @@ namespace PatrolCity.Desktop;
 /// <summary>The executable's command line.</summary>
 public static class DesktopCommandLine
 {
-    public const int UsageError = 2;
+    /// <summary>Bad usage (as sysexits' EX_USAGE), apart from 2, which means no usable display.</summary>
+    public const int UsageError = 64;
     public const int MinWidth = 320;
     public const int MinHeight = 240;
     public const int MaxSize = 16384;
@@ -23,6 +24,7 @@ public static class DesktopCommandLine
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-time counter (F3 switches it)." };
         var benchRender = new Option<double?>("--bench-render") { Description = "Measure drawing: each scene at each quality level for this many seconds, then quit (with --json).", HelpName = "seconds" };
         var benchJson = new Option<string?>("--json") { Description = "File the render benchmark writes its figures to.", HelpName = "path" };
+        var renderShots = new Option<string?>("--render-shots") { Description = "Write one picture of each gameplay scene at each quality level into this folder (sceneN_qQ.png), then quit.", HelpName = "folder" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, to repeat a run.", HelpName = "number" };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality, 0 (lowest) to 3 (highest).", HelpName = "0-3" };
         var scene = new Option<int?>("--scene") { Description = "Start in the scene with this index (development).", HelpName = "index" };
@@ -33,9 +35,9 @@ public static class DesktopCommandLine
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of unscaled time.", HelpName = "seconds" };
 
-        var root = new RootCommand("PatrolCity — police work in an open city.")
+        var root = new RootCommand("PatrolCity — police work in an open city.\nExit codes: 0 done, 1 a requested screenshot was not written, 2 no usable display, 64 bad usage, 70 an unexpected error (a crash report is written).")
         {
-            windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, seed, quality, scene, shots, quitAfter,
+            windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, renderShots, seed, quality, scene, shots, quitAfter,
         };
 
         DesktopOptions? options = null;
@@ -51,6 +53,7 @@ public static class DesktopCommandLine
                     ShowFps = result.GetValue(showFps),
                     BenchRenderSeconds = bench?.Seconds,
                     BenchJson = bench?.Json,
+                    RenderShotsDir = result.GetValue(renderShots) is { Length: > 0 } shotsDir ? Path.GetFullPath(shotsDir) : null,
                 };
             }
 
@@ -62,7 +65,7 @@ public static class DesktopCommandLine
         {
             foreach (var e in parsed.Errors)
             {
-                error.WriteLine($"patrolcity: {e.Message}");
+                error.WriteLine($"patrolcity: {Describe(e)}");
             }
 
             error.WriteLine("patrolcity: see --help for the options.");
@@ -87,6 +90,26 @@ public static class DesktopCommandLine
         }
 
         return new CommandLineOutcome(options, 0);
+    }
+
+    // The parser's own wording names .NET types ("System.Nullable`1[System.Int32]"); a player wants the kind of value.
+    private static string Describe(System.CommandLine.Parsing.ParseError e)
+    {
+        var option = e.SymbolResult switch
+        {
+            System.CommandLine.Parsing.OptionResult o => o.Option,
+            System.CommandLine.Parsing.ArgumentResult { Parent: System.CommandLine.Parsing.OptionResult o } => o.Option,
+            _ => null,
+        };
+        if (option is null || !e.Message.Contains("expected type", StringComparison.Ordinal))
+        {
+            return e.Message;
+        }
+
+        var kind = option.ValueType == typeof(int?) || option.ValueType == typeof(int) ? "a whole number"
+            : option.ValueType == typeof(double?) || option.ValueType == typeof(double) ? "a number"
+            : "a value";
+        return $"{option.Name} needs {kind}";
     }
 
     private static DesktopOptions? Build(
@@ -172,6 +195,14 @@ public static class DesktopCommandLine
         }
 
         requests.Sort((a, b) => a.Seconds.CompareTo(b.Seconds));
+        foreach (var late in requests)
+        {
+            if (quit is { } stop && late.Seconds > stop)
+            {
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"the screenshot at {late.Seconds} s comes after --quit-after {stop}; it will not be written"));
+            }
+        }
+
         return new DesktopOptions
         {
             Fullscreen = full,

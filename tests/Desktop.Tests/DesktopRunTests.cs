@@ -55,6 +55,29 @@ public sealed class DesktopRunTests : IDisposable
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
     }
 
+    [XvfbFact]
+    public void A_screenshot_after_the_quit_time_is_warned_of_and_its_absence_fails_the_run()
+    {
+        var shot = Path.Combine(_run.Root, "late.png");
+        var (exit, _, err) = _run.Run(underXvfb: true, ["--no-audio", "--screenshot-at", $"99:{shot}", "--quit-after", "0.5"]);
+
+        Assert.Equal(1, exit);
+        Assert.False(File.Exists(shot));
+        Assert.Contains("the screenshot at 99 s comes after --quit-after 0.5", err, StringComparison.Ordinal);
+        Assert.Contains($"screenshot for {shot} not written", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_bad_usage_told_before_the_display_is_looked_for()
+    {
+        var (exit, _, err) = _run.Run(underXvfb: false, ["--scene", "7", "--quit-after", "1"]);
+
+        Assert.Equal(64, exit);
+        Assert.Contains("there is no scene 7", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("DISPLAY", err, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_run.Root, "data", "patrolcity", "save.lock")), "the save was opened for a bad scene");
+    }
+
     [Fact]
     public void Version_and_bad_options_need_no_display()
     {
@@ -63,7 +86,7 @@ public sealed class DesktopRunTests : IDisposable
         Assert.StartsWith("0.1.0", output.Trim(), StringComparison.Ordinal);
 
         var (badExit, _, err) = _run.Run(underXvfb: false, ["--quality", "9"]);
-        Assert.Equal(2, badExit);
+        Assert.Equal(64, badExit);
         Assert.Contains("--quality must be 0, 1, 2 or 3", err, StringComparison.Ordinal);
     }
 

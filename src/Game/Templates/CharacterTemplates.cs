@@ -194,6 +194,22 @@ public static class CharacterTemplates
         {
             AddLegs(root);
         }
+
+        AddCivilianBehaviour(root, tag);
+    }
+
+    /// <summary>The unarmed characters bleed, flee and die; the suspects among them can be arrested.</summary>
+    private static void AddCivilianBehaviour(GameObject root, string tag)
+    {
+        if (tag is "AICharacter" or "junkie" or "prisoner" or "doctor")
+        {
+            root.AddComponent<Npc.BulletHittingAI>();
+        }
+
+        if (tag is "junkie" or "prisoner")
+        {
+            root.AddComponent<Npc.ArrestingScript>();
+        }
     }
 
     /// <summary>
@@ -288,8 +304,11 @@ public static class CharacterTemplates
         Parts.Pivot(root.Transform, SwimCamPos, new Vector3(0f, 2.4f, -5.2f), MathUtil.Euler(18f, 0f, 0f));
         Parts.Pivot(root.Transform, ActionCam, new Vector3(0.55f, 1.75f, -1.5f), MathUtil.Euler(4f, 0f, 0f));
         Parts.Pivot(root.Transform, NormalCamT, new Vector3(0.6f, 2.25f, -4.2f), MathUtil.Euler(8f, 0f, 0f));
-        Parts.Pivot(root.Transform, ActionCamT1, new Vector3(2.6f, 1.5f, 3.6f), MathUtil.Euler(5f, 215f, 0f));
-        Parts.Pivot(root.Transform, ActionCamT2, new Vector3(-1.8f, 2.3f, 5f), MathUtil.Euler(10f, 160f, 0f));
+
+        // The arrest shot keeps the first point's rotation while it moves to the second, so the second lies on its
+        // line of sight: a slow push in on the officer and the suspect in front of him.
+        Parts.Pivot(root.Transform, ActionCamT1, new Vector3(4.2f, 2f, 1.6f), MathUtil.Euler(9f, 259f, 0f));
+        Parts.Pivot(root.Transform, ActionCamT2, new Vector3(3.04f, 1.81f, 1.38f), MathUtil.Euler(9f, 259f, 0f));
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
@@ -310,14 +329,25 @@ public static class CharacterTemplates
         OfficerArms.Fit(root, hand);
     }
 
-    /// <summary>The player's vision volume: a box reaching ahead of the player, following the player's body and heading.</summary>
+    /// <summary>
+    /// The player's vision volume, following the player's body and heading: a narrower box close in front of him
+    /// and a wider one further out, so the view widens with distance as a field of view does.
+    /// </summary>
     private static void BuildVision(GameObject root)
     {
         root.Tag = PlayerVisionTag;
-        var box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(9f, 3f, 22f);
-        box.Center = new Vector3(0f, 1.2f, 11.5f);
+        var far = root.AddComponent<BoxCollider>();
+        far.IsTrigger = true;
+        far.Size = new Vector3(16f, 3f, 16f);
+        far.Center = new Vector3(0f, 1.2f, 16f);
+        var near = root.AddComponent<BoxCollider>();
+        near.IsTrigger = true;
+        near.Size = new Vector3(9f, 3f, 8.5f);
+        near.Center = new Vector3(0f, 1.2f, 3.75f);
+
+        // the horn of a stopped car and the officer's ID request, heard as his own voice
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
     }
 
     /// <summary>
