@@ -57,6 +57,18 @@ internal sealed class TestHost : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>Before the first spawn (3 s into a gameplay scene): no street population comes, no traffic is generated.</summary>
+    public void EmptyStreets()
+    {
+        if (Context.FindObjectOfType<PatrolCity.Vehicles.AIextraSpawner>() is { } spawner)
+        {
+            spawner.AIcars = [];
+            spawner.AIPersons = [];
+        }
+
+        Context.FindObjectOfType<PatrolCity.Vehicles.trafficgenerator>()?.StopGenerate();
+    }
+
     /// <summary>
     /// Takes the street population (passers-by, police on the beat, traffic) out of <paramref name="radius"/> around
     /// <paramref name="around"/> and stops it following the officer: for a staged scene that needs the street to itself.

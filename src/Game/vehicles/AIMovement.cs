@@ -82,9 +82,7 @@ public sealed class AIMovement : Component
     /// <summary><see cref="RandomNavSphere"/> for any caller with a context (the spawners share it).</summary>
     internal static Vector3 Sample(GameContext context, Vector3 origin, float dist, int layermask, Vector3 ahead)
     {
-        // Where people stroll and traffic drives is the city's colour, not the game's rules: drawn from the cosmetic
-        // stream, so however many walk the streets, the game's own draws (where a task's targets appear) stay the same.
-        var u = context.CosmeticRandom.InsideUnitSphere();
+        var u = context.Random.InsideUnitSphere();
         var flat = new Vector3(ahead.X, 0f, ahead.Z);
         if (flat.LengthSquared() > 1e-6f)
         {

@@ -233,8 +233,13 @@ public sealed class AIextraSpawner : Component
     }
 
     /// <summary>A random walkable point around <paramref name="PlayerPosition"/> within <paramref name="radius"/>, over the areas in <paramref name="layermask"/>; the no-point vector when there is none.</summary>
-    public Vector3 RandonCarSpawnCircle(Vector3 PlayerPosition, int radius, int layermask) =>
-        AIMovement.Sample(Context, PlayerPosition, radius, layermask, Vector3.Zero);
+    public Vector3 RandonCarSpawnCircle(Vector3 PlayerPosition, int radius, int layermask)
+    {
+        // Where the crowd is set down is the city's colour, not the game's rules: the cosmetic stream, so however many
+        // walk the streets, the game's own draws (where a task's targets appear) stay the same.
+        var u = Context.CosmeticRandom.InsideUnitSphere();
+        return NavMesh.SamplePosition(Context, PlayerPosition + (radius * u), radius, layermask);
+    }
 
     private Vector3 PlaceCar(Vector3 centre)
     {

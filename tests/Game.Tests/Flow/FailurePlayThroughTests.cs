@@ -128,6 +128,7 @@ public sealed class FailurePlayThroughTests
         using var host = FreeFromMenu();
         var car = host.Context.FindWithTag("PlayerCar")!;
         var health = car.GetComponent<PlayerCarHealth>()!;
+        host.ClearStreets(car.Transform.Position, 80f);
 
         // The player floors it at the nearest wall, backs off and goes again until the car gives up.
         for (var run = 0; run < 30 && !FreeModeManager.isfailed; run++)

@@ -11,8 +11,13 @@ namespace PatrolCity.Tests.Npc;
 /// <summary>The mafia and robbers chapters played with keyboard and mouse: the officer shoots the three targets, or they shoot him.</summary>
 public sealed class CareerFightTests
 {
-    private static TestHost Career(string chapter) =>
-        TestHost.Boot(scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = chapter);
+    /// <summary>The Career task with the streets to itself: no passers-by or traffic walk into the staged fights.</summary>
+    private static TestHost Career(string chapter)
+    {
+        var host = TestHost.Boot(scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = chapter);
+        host.EmptyStreets();
+        return host;
+    }
 
     /// <summary>
     /// Puts the officer <paramref name="distance"/> from the middle of the group with a clear line of sight and
@@ -48,19 +53,6 @@ public sealed class CareerFightTests
             var player = host.Context.FindWithTag("Player")!;
             player.Transform.Position = ground.Point;
             Look(host, middle);
-
-            // passers-by and traffic keep out of the line of fire, and do not follow him here
-            host.Context.FindObjectOfType<PatrolCity.Vehicles.AIextraSpawner>()!.Enabled = false;
-            foreach (var tag in new[] { "AICharacter", "Police", "DummyCar" })
-            {
-                foreach (var other in host.Context.FindAllWithTag(tag))
-                {
-                    if (Vector3.Distance(other.Transform.Position, middle) < distance + 20f)
-                    {
-                        other.SetActive(false);
-                    }
-                }
-            }
 
             return middle;
         }

@@ -29,6 +29,9 @@ internal sealed class SuspectPlay : IDisposable
     public static SuspectPlay Career(string chapter, int seed = 1)
     {
         var host = TestHost.Boot(seed: seed, scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = chapter);
+
+        // staged scenes with suspects and single cars: the street population stays away
+        host.EmptyStreets();
         host.Advance(7.1);
         return new SuspectPlay(host);
     }
