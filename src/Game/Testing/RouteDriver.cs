@@ -193,19 +193,40 @@ public sealed class RouteDriver : Component
         Replans++;
         var nav = Context.GetSystem<NavMeshSystem>();
         _count = 0;
-        if (nav is not null && nav.CalculatePath(from, to, CityAreas.VehicleMask, _path, 10f) != NavPathStatus.Invalid)
+        if (nav is not null)
         {
-            if (_points.Length < _path.CornerCount)
+            // By road to the street nearest the goal, and only then into a parking lot: no short cuts between parked cars.
+            var street = nav.SamplePosition(to, 30f, NavAreas.VehicleMask);
+            if (!NavMesh.IsNoPoint(street) && Vector3.Distance(street, to) > 2f
+                && nav.CalculatePath(from, street, NavAreas.VehicleMask, _path, 10f) != NavPathStatus.Invalid)
             {
-                Array.Resize(ref _points, _path.CornerCount * 2);
+                Append(_path, 0);
+                if (nav.CalculatePath(street, to, CityAreas.VehicleMask, _path, 10f) != NavPathStatus.Invalid)
+                {
+                    Append(_path, 1);
+                }
             }
-
-            _path.Corners.CopyTo(_points);
-            _count = _path.CornerCount;
+            else if (nav.CalculatePath(from, to, CityAreas.VehicleMask, _path, 10f) != NavPathStatus.Invalid)
+            {
+                Append(_path, 0);
+            }
         }
 
         _corner = 1;
         PushTurnsOut();
+    }
+
+    private void Append(NavPath path, int from)
+    {
+        if (_points.Length < _count + path.CornerCount)
+        {
+            Array.Resize(ref _points, (_count + path.CornerCount) * 2);
+        }
+
+        for (var i = from; i < path.CornerCount; i++)
+        {
+            _points[_count++] = path.GetCorner(i);
+        }
     }
 
     /// <summary>Moves each inner corner of the path away from the inside of its turn, onto the middle of the road.</summary>
