@@ -39,6 +39,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private double _submitMs;
     private double _cullMs;
     private double _presentMs;
+    private RenderTexture2D _sceneTarget;
+    private bool _hasSceneTarget;
+    private float _lastScale = 1f;
 
     public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
     {
@@ -54,6 +57,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
+
+    /// <summary>Chooses the resolution the 3D scene is drawn at; the UI is always drawn at the window's own.</summary>
+    public ResolutionScaler Scaler { get; } = new();
+
+    /// <summary>The share of the window's resolution the last frame's scene was drawn at.</summary>
+    public float LastScale => _lastScale;
 
     /// <summary>The world the renderer reads (created on first use).</summary>
     public RenderWorld World => RenderWorld.Get(_context);
@@ -98,16 +107,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var known = _textures.HasTarget(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight);
             var rt = _textures.Target(cam.TargetTexture, cam.TargetWidth, cam.TargetHeight);
+            if (known && !cam.IsDueOnFrame(_frame))
+            {
+                continue;
+            }
+
             RL.BeginTextureMode(rt);
             Clear(cam, rt.Texture.Width, rt.Texture.Height, lighting, first: true);
             DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
             RL.EndTextureMode();
         }
 
-        // 2. Screen cameras, lowest depth first.
+        // 2. Screen cameras, lowest depth first: straight to the window, or at a lower resolution into the scene
+        // target, which is then stretched over the window with a smooth filter.
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
+        var scale = Scaler.Scale;
+        var sw = Math.Max(1, (int)MathF.Round(w * scale));
+        var sh = Math.Max(1, (int)MathF.Round(h * scale));
+        var scaled = (sw < w || sh < h) && HasScreenCamera(cameras);
+        _lastScale = scaled ? scale : 1f;
+        if (scaled)
+        {
+            RL.BeginTextureMode(SceneTarget(sw, sh));
+        }
+        else
+        {
+            sw = w;
+            sh = h;
+        }
+
         var first = true;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -117,9 +148,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            Clear(cam, w, h, lighting, first);
+            Clear(cam, sw, sh, lighting, first);
             first = false;
-            DrawScene(world, cam, w, h, lighting);
+            DrawScene(world, cam, sw, sh, lighting);
+        }
+
+        if (scaled)
+        {
+            RL.EndTextureMode();
+
+            // Render textures are upside down: a negative source height turns the picture the right way up.
+            var source = new Rectangle(0f, 0f, sw, -sh);
+            RL.DrawTexturePro(_sceneTarget.Texture, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
         }
 
         if (first)
@@ -165,11 +205,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         _materials.Clear();
+        if (_hasSceneTarget)
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+            _hasSceneTarget = false;
+        }
+
         _single.Unload();
         _instanced.Unload();
     }
 
     // ---- passes ------------------------------------------------------------------------------------------------
+
+    private static bool HasScreenCamera(IReadOnlyList<Camera> cameras)
+    {
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].TargetTexture is null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The texture the scaled scene is drawn into, remade only when its size changes.</summary>
+    private RenderTexture2D SceneTarget(int width, int height)
+    {
+        if (_hasSceneTarget && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
+        {
+            return _sceneTarget;
+        }
+
+        if (_hasSceneTarget)
+        {
+            RL.UnloadRenderTexture(_sceneTarget);
+        }
+
+        _sceneTarget = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _hasSceneTarget = true;
+        return _sceneTarget;
+    }
 
     private static void Clear(Camera cam, int width, int height, in FrameLighting lighting, bool first)
     {

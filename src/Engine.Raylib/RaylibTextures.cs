@@ -70,6 +70,10 @@ public sealed class RaylibTextures : ITextureProvider, IDisposable
     }
 
     /// <summary>The render texture for a camera target, made (or remade at a new size) as needed.</summary>
+    /// <summary>True when the target exists at this size already (so it still holds its last picture).</summary>
+    internal bool HasTarget(string name, int width, int height) =>
+        _targets.TryGetValue(name, out var rt) && rt.Texture.Width == Math.Clamp(width, 16, 4096) && rt.Texture.Height == Math.Clamp(height, 16, 4096);
+
     internal RenderTexture2D Target(string name, int width, int height)
     {
         width = Math.Clamp(width, 16, 4096);

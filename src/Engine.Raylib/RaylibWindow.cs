@@ -44,6 +44,25 @@ public sealed class RaylibWindow : IDisposable
 
     public int Height => RL.GetScreenHeight();
 
+    /// <summary>The frame-time counter is shown; F3 switches it.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>The OpenGL driver's name for itself, read when the window opened.</summary>
+    public string GlRenderer { get; private set; } = string.Empty;
+
+    /// <summary>The driver shades pixels on the processor (Mesa's llvmpipe): resolution decides the frame time.</summary>
+    public bool SoftwareRendering => GlInfo.IsSoftware(GlRenderer);
+
+    /// <summary>The refresh rate of the monitor the window is on, frames a second (60 when it cannot be told).</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            return rate > 0 ? rate : 60;
+        }
+    }
+
     /// <summary>The last F12 screenshot written, if any.</summary>
     public string? LastScreenshot { get; private set; }
 
@@ -78,7 +97,7 @@ public sealed class RaylibWindow : IDisposable
         // Esc is the game's pause/back key; quitting is always the game's decision or the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);
-        var window = new RaylibWindow(options, log) { _open = true };
+        var window = new RaylibWindow(options, log) { _open = true, GlRenderer = GlInfo.Renderer() };
         window._f12 = ScreenshotKeyGuard.Install(msg => log(LogLevel.Warning, msg));
         if (window._f12 is null)
         {
@@ -113,6 +132,11 @@ public sealed class RaylibWindow : IDisposable
              (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
         {
             ToggleFullscreen();
+        }
+
+        if (KeyPresses.WasPressed(KeyboardKey.F3))
+        {
+            ShowFrameTime = !ShowFrameTime;
         }
 
         if (_f12 is not null ? _f12.ConsumePresses() : RL.IsKeyPressed(KeyboardKey.F12))

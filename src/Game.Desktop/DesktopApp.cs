@@ -167,6 +167,12 @@ public static class DesktopApp
         context.AddSystem(fonts);
         context.AddSystem(renderer);
         renderer.AddOverlay(new UiOverlay(context, new RaylibUiRenderer(fonts, textures)));
+        renderer.Scaler.FixedScale = settings.RenderScale > 0f ? settings.RenderScale : null;
+
+        // With vsync on a real graphics card a frame that waits for the screen is on time, not slow: hold the
+        // screen's own frame time then. A software rasteriser never waits for the screen: leave it headroom.
+        renderer.Scaler.BudgetMs = settings.Vsync && !window.SoftwareRendering ? 1000f / Math.Max(30, window.RefreshRate) : 12f;
+        log.Info($"renderer: {window.GlRenderer} ({(window.SoftwareRendering ? "software" : "hardware")}); scene resolution {(renderer.Scaler.FixedScale is { } f ? $"fixed at {f:0.##}" : $"held to {renderer.Scaler.BudgetMs:0.#} ms a frame")}");
 
         extras?.Register(context, renderer, fonts, textures);
         var scene = options.Scene ?? GameBoot.MainMenuScene;
@@ -178,6 +184,8 @@ public static class DesktopApp
 
         context.Scenes.LoadSceneNow(scene);
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
+        window.ShowFrameTime = options.ShowFps;
+        renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
         loop.Run();
 
         if (!window.IsFullscreen && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight) && options.Width is null && options.Height is null)

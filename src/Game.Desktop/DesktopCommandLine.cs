@@ -20,6 +20,7 @@ public static class DesktopCommandLine
         var height = new Option<int?>("--height") { Description = "Window height in pixels.", HelpName = "pixels" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and screenshots (default $XDG_DATA_HOME/patrolcity).", HelpName = "folder" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Play without sound." };
+        var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-time counter (F3 switches it)." };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, to repeat a run.", HelpName = "number" };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality, 0 (lowest) to 3 (highest).", HelpName = "0-3" };
         var scene = new Option<int?>("--scene") { Description = "Start in the scene with this index (development).", HelpName = "index" };
@@ -32,7 +33,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("PatrolCity — police work in an open city.")
         {
-            windowed, fullscreen, width, height, dataDir, noAudio, seed, quality, scene, shots, quitAfter,
+            windowed, fullscreen, width, height, dataDir, noAudio, showFps, seed, quality, scene, shots, quitAfter,
         };
 
         DesktopOptions? options = null;
@@ -40,6 +41,7 @@ public static class DesktopCommandLine
         root.SetAction(result =>
         {
             options = Build(result, problems, windowed, fullscreen, width, height, dataDir, noAudio, seed, quality, scene, shots, quitAfter);
+            options = options is null ? null : options with { ShowFps = result.GetValue(showFps) };
             return options is null ? UsageError : 0;
         });
 

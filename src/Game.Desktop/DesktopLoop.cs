@@ -64,6 +64,7 @@ public sealed class DesktopLoop
             _context.RunFrame(delta);
             var updated = Stopwatch.GetTimestamp();
             _renderer.Render();
+            _renderer.Scaler.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             _window.AfterPresent();
 
             var now = _context.Time.UnscaledNowPrecise;

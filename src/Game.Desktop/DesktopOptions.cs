@@ -14,6 +14,9 @@ public sealed record DesktopOptions
 
     public bool NoAudio { get; init; }
 
+    /// <summary>Show the frame-time counter from the start (F3 switches it).</summary>
+    public bool ShowFps { get; init; }
+
     public int? Seed { get; init; }
 
     public int? Quality { get; init; }

@@ -48,6 +48,12 @@ public sealed class DesktopSettings
     /// <summary>The aim button is pressed once to aim and again to lower the gun (off: held to aim).</summary>
     public bool ToggleAim { get; set; }
 
+    /// <summary>
+    /// Share of the window's resolution the 3D scene is drawn at, 0.25 to 1; 0 lets the game choose it each moment
+    /// to hold the frame rate (the menus and the on-screen controls are always drawn at full resolution).
+    /// </summary>
+    public float RenderScale { get; set; }
+
     /// <summary>Action name to key name, e.g. "Brake" → "Space". Missing actions keep their default key.</summary>
     public Dictionary<string, string> KeyBindings { get; set; } = new(StringComparer.Ordinal);
 
@@ -62,6 +68,7 @@ public sealed class DesktopSettings
             WindowMode = WindowMode.Windowed;
         }
 
+        RenderScale = float.IsFinite(RenderScale) && RenderScale > 0f ? Math.Clamp(RenderScale, 0.25f, 1f) : 0f;
         MouseSensitivityX = Sensitivity(MouseSensitivityX);
         MouseSensitivityY = Sensitivity(MouseSensitivityY);
         var bindings = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read_when_given()
     {
         var (outcome, _, err) = Parse(
-            "--fullscreen", "--width", "1600", "--height", "900", "--data-dir", "somewhere", "--no-audio", "--seed", "42",
+            "--fullscreen", "--width", "1600", "--height", "900", "--data-dir", "somewhere", "--no-audio", "--show-fps", "--seed", "42",
             "--quality", "1", "--scene", "3", "--screenshot-at", "2.5:b.png", "--screenshot-at", "0.5:a.png", "--quit-after", "4");
 
         var o = Assert.IsType<DesktopOptions>(outcome.Options);
@@ -17,6 +17,7 @@ public class CommandLineTests
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.Equal(Path.GetFullPath("somewhere"), o.DataDir);
         Assert.True(o.NoAudio);
+        Assert.True(o.ShowFps);
         Assert.Equal(42, o.Seed);
         Assert.Equal(1, o.Quality);
         Assert.Equal(3, o.Scene);
@@ -36,6 +37,7 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Empty(o.Screenshots);
         Assert.False(o.NoAudio);
+        Assert.False(o.ShowFps);
     }
 
     [Theory]

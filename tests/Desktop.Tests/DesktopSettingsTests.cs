@@ -95,6 +95,21 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["Horn"] = "H" }, loaded.KeyBindings);
     }
 
+    [Theory]
+    [InlineData("0", 0f)] // automatic
+    [InlineData("0.7", 0.7f)]
+    [InlineData("0.1", 0.25f)]
+    [InlineData("3", 1f)]
+    [InlineData("-2", 0f)]
+    public void The_render_scale_is_automatic_or_a_share_between_a_quarter_and_one(string value, float expected)
+    {
+        File.WriteAllText(FilePath, "{ \"renderScale\": " + value + " }");
+
+        var loaded = DesktopSettingsStore.Load(FilePath, out _);
+
+        Assert.Equal(expected, loaded.RenderScale, 3);
+    }
+
     [Fact]
     public void Saving_replaces_the_file_whole_and_leaves_no_temporary_file()
     {

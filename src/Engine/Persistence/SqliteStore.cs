@@ -18,6 +18,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     // Checkpoints belong at natural pauses (see Checkpoint); this only stops a WAL from growing without
     // bound in a session that never pauses (~40 MB).
     private const int AutoCheckpointPages = 10_000;
+    private const string RepairedSuffix = ".repaired";
+
+    // Stamped on a repaired file in the transaction that writes its rows: present means the file is complete.
+    private const int RepairedMark = 0x50435231;
 
     private static readonly Lazy<bool> NativeReady = new(() =>
     {
@@ -201,6 +205,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     private void OpenOwnedFile(string path)
     {
+        var interruptedNote = FinishInterruptedRepair(path);
         SqliteConnection? connection = null;
         SaveFileScan scan;
         try
@@ -234,7 +239,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return;
         }
 
-        string? damageNote = null;
+        string? damageNote = interruptedNote;
         if (scan.Damaged)
         {
             if (connection is not null)
@@ -245,10 +250,27 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                 connection = null;
             }
 
+            // The recovered rows are made durable under another name before the damaged file is touched, so a kill
+            // at any moment leaves either the damaged file (repaired again next time) or the complete new one.
+            var repaired = path + RepairedSuffix;
+            try
+            {
+                BuildRepaired(repaired, scan.Rows);
+            }
+            catch (Exception e) when (e is SqliteException || IsFileSystemError(e))
+            {
+                DeleteRepaired(repaired);
+                var notAllowed = e is UnauthorizedAccessException || e is SqliteException { SqliteErrorCode: raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_PERM };
+                var reason = notAllowed ? "the game is not allowed to change files in its folder" : e.Message.TrimEnd('.');
+                SetMessage(StoreMessages.DamagedNotMoved(path, scan.Rows.Count, reason));
+                return;
+            }
+
             string movedTo;
             try
             {
                 movedTo = MoveAside(path);
+                PutRepairedInPlace(repaired, path);
             }
             catch (Exception e) when (IsFileSystemError(e))
             {
@@ -263,7 +285,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             connection ??= SaveFileScan.OpenConnection(path, SqliteOpenMode.ReadWriteCreate, _options.BusyTimeoutMilliseconds);
-            PrepareForPlay(connection, scan.Damaged ? scan.Rows : null);
+            PrepareForPlay(connection);
             _connection = connection;
             if (damageNote is not null)
             {
@@ -280,29 +302,143 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    private void PrepareForPlay(SqliteConnection connection, Dictionary<string, int>? recovered)
+    /// <summary>
+    /// A repair that a kill interrupted: a complete repaired file goes into place (moving aside whatever damaged file
+    /// is still there) and its note is returned; an incomplete one is thrown away, the damaged file being still in place.
+    /// </summary>
+    private string? FinishInterruptedRepair(string path)
     {
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
-        raw.sqlite3_wal_autocheckpoint(connection.Handle, AutoCheckpointPages);
-        Execute(connection, CreateTableSql);
-        if (recovered is not null && recovered.Count > 0)
+        var repaired = path + RepairedSuffix;
+        if (!File.Exists(repaired))
         {
-            using var transaction = connection.BeginTransaction();
+            return null;
+        }
+
+        var rows = CompleteRepairRows(repaired);
+        if (rows < 0)
+        {
+            DeleteRepaired(repaired);
+            return null;
+        }
+
+        try
+        {
+            var movedTo = File.Exists(path) ? MoveAside(path) : LatestAside(path);
+            PutRepairedInPlace(repaired, path);
+            return movedTo is null ? null : StoreMessages.Damaged(movedTo, rows);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            return null;
+        }
+    }
+
+    // Rollback-journal mode, so the finished file is one file that can be renamed; the user version set in the same
+    // transaction as the rows marks it complete.
+    private void BuildRepaired(string repaired, Dictionary<string, int> rows)
+    {
+        DeleteRepaired(repaired);
+        using var connection = SaveFileScan.OpenConnection(repaired, SqliteOpenMode.ReadWriteCreate, _options.BusyTimeoutMilliseconds);
+        Execute(connection, "PRAGMA journal_mode = DELETE");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        Execute(connection, CreateTableSql);
+        using (var transaction = connection.BeginTransaction())
+        {
             using var insert = connection.CreateCommand();
             insert.CommandText = UpsertSql;
             var key = insert.Parameters.Add("?1", SqliteType.Text);
             var value = insert.Parameters.Add("?2", SqliteType.Integer);
-            foreach (var pair in recovered)
+            foreach (var pair in rows)
             {
                 key.Value = pair.Key;
                 value.Value = pair.Value;
                 insert.ExecuteNonQuery();
             }
 
+            Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA user_version = {RepairedMark}"));
             transaction.Commit();
         }
 
+        DurableFolder.Sync(Path.GetDirectoryName(Path.GetFullPath(repaired))!);
+    }
+
+    // The number of rows of a repaired file whose writing finished, or -1 when it did not.
+    private int CompleteRepairRows(string repaired)
+    {
+        if (File.Exists(repaired + "-journal"))
+        {
+            return -1;
+        }
+
+        try
+        {
+            using var connection = SaveFileScan.OpenConnection(repaired, SqliteOpenMode.ReadOnly, _options.BusyTimeoutMilliseconds);
+            using var version = connection.CreateCommand();
+            version.CommandText = "PRAGMA user_version";
+            if (Convert.ToInt64(version.ExecuteScalar(), CultureInfo.InvariantCulture) != RepairedMark)
+            {
+                return -1;
+            }
+
+            var scan = SaveFileScan.Run(connection);
+            return scan.Damaged || scan.Failure is not null ? -1 : scan.Rows.Count;
+        }
+        catch (SqliteException)
+        {
+            return -1;
+        }
+    }
+
+    private static void PutRepairedInPlace(string repaired, string path)
+    {
+        File.Move(repaired, path);
+        DurableFolder.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    private static void DeleteRepaired(string repaired)
+    {
+        foreach (var suffix in (ReadOnlySpan<string>)["", "-journal", "-wal", "-shm"])
+        {
+            try
+            {
+                File.Delete(repaired + suffix);
+            }
+            catch (Exception e) when (IsFileSystemError(e))
+            {
+                // Left behind, it is thrown away again on the next start.
+            }
+        }
+    }
+
+    // The damaged file an interrupted repair already moved aside: the newest one beside the save.
+    private static string? LatestAside(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string? latest = null;
+        var latestTime = DateTime.MinValue;
+        foreach (var candidate in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*"))
+        {
+            if (candidate.EndsWith("-wal", StringComparison.Ordinal) || candidate.EndsWith("-shm", StringComparison.Ordinal) || candidate.EndsWith("-journal", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var time = File.GetLastWriteTimeUtc(candidate);
+            if (latest is null || time > latestTime)
+            {
+                (latest, latestTime) = (candidate, time);
+            }
+        }
+
+        return latest;
+    }
+
+    private void PrepareForPlay(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        raw.sqlite3_wal_autocheckpoint(connection.Handle, AutoCheckpointPages);
+        Execute(connection, CreateTableSql);
         if (_options.PageLimit > 0)
         {
             Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA max_page_count = {_options.PageLimit}"));

@@ -56,6 +56,15 @@ public sealed class Camera : Component
     /// <summary>Height of the camera's render texture, when it draws into one.</summary>
     public int TargetHeight { get; set; } = 256;
 
+    /// <summary>
+    /// A camera that draws into a texture redraws it every this many frames and keeps the last picture between
+    /// (a map need not be drawn sixty times a second); 1 draws every frame. Screen cameras draw every frame.
+    /// </summary>
+    public int RenderInterval { get; set; } = 1;
+
+    /// <summary>True when a texture camera is due to redraw on frame number <paramref name="frame"/>.</summary>
+    public bool IsDueOnFrame(long frame) => TargetTexture is null || RenderInterval <= 1 || frame % RenderInterval == 0;
+
     /// <summary>Bit per layer: only renderers on these layers are drawn.</summary>
     public int CullingMask { get; set; } = ~0;
 

@@ -24,6 +24,7 @@ public static class GameContent
         var all = new List<Template>();
         all.AddRange(CharacterTemplates.Create());
         all.AddRange(CarTemplates.Create());
+        all.Add(ExcavatorTemplate.Create());
         all.AddRange(EffectTemplates.Create());
         return all;
     }

@@ -49,6 +49,7 @@ internal static class CareerScene
         manager.failedcause = MenuKit.Label(failedCard, "FailedCause", FailedCauseText, UiPlace.At(UiAnchor.Top, 0f, -176f, 580f, 40f), Theme.BodySize, Theme.Gold).GameObject;
         SandboxContent.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, manager.PlayerPositions[0].Position, 0f);
         PlaceScenery.Build(context, world, hud, ObjectiveTexts.ForChapter(CareerTasksManager.chapterName));
+        VehicleYard.Build(context, layout, hud);
         hud.BuildMenus();
     }
 

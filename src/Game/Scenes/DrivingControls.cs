@@ -72,7 +72,18 @@ internal static class DrivingControls
         var sirenOn = siren.GameObject.AddComponent<PoliceSirenOn>();
         siren.OnClick.AddListener(sirenOn.SirenSwitch);
         var carCamera = rig.GetComponent<CarCamera>()!;
-        var view = CarButtonAt(d, CameraButtonName, "Camera", carCamera.NextView, null, -152f);
+        // At the vehicle yard the machine's own views are the ones shown.
+        var view = CarButtonAt(d, CameraButtonName, "Camera", () =>
+        {
+            if (VehicleManager.Active is { } yard)
+            {
+                yard.NextView();
+            }
+            else
+            {
+                carCamera.NextView();
+            }
+        }, null, -152f);
         view.GameObject.AddComponent<ActionHint>().Action = StandardActions.CameraSwitch;
 
         var exit = SlotButton(controls.Slots.ExitCar, ExitButtonName, "Exit Car");

@@ -48,6 +48,7 @@ internal static class FreeScene
         cause.Color = Theme.Gold;
         cause.FontStyle = UiFontStyle.Bold;
         PlaceScenery.Build(context, driving.World, hud, ObjectiveTexts.Free);
+        VehicleYard.Build(context, layout, hud);
         hud.BuildMenus();
     }
 

@@ -72,6 +72,9 @@ internal static class SandboxContent
         lens.Orthographic = true;
         lens.OrthographicSize = 55f;
         lens.TargetTexture = RadarTexture;
+
+        // The map moves slowly on screen: a fresh picture every third frame is enough, and saves a whole scene pass.
+        lens.RenderInterval = 3;
         lens.TargetWidth = 256;
         lens.TargetHeight = 256;
         lens.ClearFlags = CameraClearFlags.SolidColor;

@@ -159,7 +159,8 @@ public static class EffectTemplates
     private static void BuildBullet(GameObject root)
     {
         root.Tag = "bullet";
-        Parts.Add(root.Transform, "Tracer", Shape.Capsule, Vector3.Zero, new Vector3(0.04f, 0.35f, 0.04f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
+        // A streak long enough to be seen from the far end of a fight, trailing behind the bullet.
+        Parts.Add(root.Transform, "Tracer", Shape.Capsule, new Vector3(-0.5f, 0f, 0f), new Vector3(0.06f, 1.2f, 0.06f), Hex("ffe08a"), MathUtil.Euler(0f, 0f, 90f), glow: true);
         Projectile(root, reach: 2.2f);
     }
 

@@ -38,6 +38,7 @@ public static class TemplateNames
     public const string Taxi = "Taxi";
     public const string TargetCarPrefix = "TargetCar ";
     public const int TargetCarCount = 3;
+    public const string Excavator = "Excavator";
 
     // effects (named resources the game loads by these names)
     public const string MuzzleFlash = "MuzzleFlash";

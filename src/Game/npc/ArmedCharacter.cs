@@ -296,7 +296,7 @@ public abstract class ArmedCharacter : Component
         CombatPool.RemoveAfter(bloodclone, seconds);
     }
 
-    /// <summary>The gun falls from the hand and stays where it lands.</summary>
+    /// <summary>The gun leaves the hand, falls and stays where it lands, below where the hand held it.</summary>
     protected void DropGun()
     {
         if (Gun is null)
@@ -305,9 +305,21 @@ public abstract class ArmedCharacter : Component
         }
 
         var at = Transform.Position + plusPos;
+        var below = at;
+        if ((HeldGun() ?? BulletSpawner) is { } held)
+        {
+            // It slips out forward and to the side, clear of the body falling back.
+            var hand = held.Transform.Position + (Transform.Right * 0.35f) + (Transform.Forward * 0.5f);
+            below = new Vector3(hand.X, at.Y, hand.Z);
+            held.SetActive(false);
+        }
+
         gunclone = Instantiate(Gun, at, Transform.Rotation);
-        StartRoutine(Fall(gunclone, at));
+        StartRoutine(Fall(gunclone, at, below));
     }
+
+    /// <summary>The gun model in the character's hand, when it carries one.</summary>
+    protected virtual GameObject? HeldGun() => Transform.FindDeep("Gun")?.GameObject;
 
     /// <summary>The blood pool under a body: unrotated, on the body, growing and gone in its own time.</summary>
     protected void SpreadPool(Template pool)
@@ -414,19 +426,21 @@ public abstract class ArmedCharacter : Component
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 
-    private static IEnumerator<Wait> Fall(GameObject gun, Vector3 from)
+    private static IEnumerator<Wait> Fall(GameObject gun, Vector3 from, Vector3 above)
     {
         // Characters are left out so the gun lands beside the body, not on it.
         var mask = ~PhysicsLayers.Mask(PhysicsLayers.Character);
-        var ground = gun.Physics().Raycast(from, -Vector3.UnitY, out var hit, 50f, mask) ? hit.Point : from - new Vector3(0f, 1f, 0f);
-        var fallen = 0f;
+        var ground = gun.Physics().Raycast(above, -Vector3.UnitY, out var hit, 50f, mask) ? hit.Point : above - new Vector3(0f, 1f, 0f);
         var drop = from.Y - ground.Y;
+        var fallen = 0f;
         var velocity = 0f;
         while (fallen < drop && !gun.IsDestroyed)
         {
-            velocity += 9.81f * gun.Context.Time.DeltaTime;
-            fallen = MathF.Min(drop, fallen + (velocity * gun.Context.Time.DeltaTime));
-            gun.Transform.Position = from - new Vector3(0f, fallen, 0f);
+            var dt = gun.Context.Time.DeltaTime;
+            velocity += 9.81f * dt;
+            fallen = MathF.Min(drop, fallen + (velocity * dt));
+            var t = drop > 0f ? fallen / drop : 1f;
+            gun.Transform.Position = Vector3.Lerp(from, above, t) - new Vector3(0f, fallen, 0f);
             yield return Wait.NextFrame;
         }
     }

@@ -111,6 +111,8 @@ public sealed class PoliceBehaviour : ArmedCharacter
     {
     }
 
+    protected override GameObject? HeldGun() => HandGun;
+
     protected override void OnHitGangster(GameObject target) => target.GetComponent<mafiabehaviour>()?.deathfunction();
 
     protected override void Start()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PatrolCity.Core;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Physics;
@@ -20,6 +19,9 @@ public sealed class BuyCloth : Component
 
     public const string LowMoneyText = "Not enough cash: a shirt costs $35.";
     public const string WardrobeFullText = "Your wardrobe is full: four shirts is all it holds.";
+
+    /// <summary>The panel's count line for 0 to 4 shirts, made once.</summary>
+    private static readonly string[] OwnedTexts = ["Shirts owned: 0 of 4", "Shirts owned: 1 of 4", "Shirts owned: 2 of 4", "Shirts owned: 3 of 4", "Shirts owned: 4 of 4"];
 
     /// <summary>The shop panel with its buy button.</summary>
     public GameObject? shirts;
@@ -98,8 +100,8 @@ public sealed class BuyCloth : Component
     {
         if (owned is not null)
         {
-            var n = Math.Min(GamePrefs.Of(Context).GetInt(StoreKeys.ShirtsTaken), MaxShirts);
-            owned.Value = "Shirts owned: " + n.ToString(CultureInfo.InvariantCulture) + " of 4";
+            var n = Math.Clamp(GamePrefs.Of(Context).GetInt(StoreKeys.ShirtsTaken), 0, MaxShirts);
+            owned.Value = OwnedTexts[n];
         }
     }
 }

@@ -11,12 +11,36 @@ public static class VehicleActions
     public const string Radio = "CarRadio";
     public const string Siren = "CarSiren";
 
+    /// <summary>At the vehicle yard: open the switch menu, and pick one of its three machines.</summary>
+    public const string SwitchMenu = "VehicleSwitch";
+    public const string Vehicle1 = "Vehicle1";
+    public const string Vehicle2 = "Vehicle2";
+    public const string Vehicle3 = "Vehicle3";
+
+    /// <summary>The excavator: its own control set, the arm and the bucket.</summary>
+    public const string ExcavatorSet = "ExcavatorControls";
+    public const string ArmUp = "ExcavatorArmUp";
+    public const string ArmDown = "ExcavatorArmDown";
+    public const string BucketIn = "ExcavatorBucketIn";
+    public const string BucketOut = "ExcavatorBucketOut";
+
     /// <summary>Defines the actions that are not defined yet (a second call changes nothing).</summary>
     public static void DefineDefaults(InputBindings bindings)
     {
         // The shoulder buttons eat and drink on foot; their buttons are hidden at the wheel, so they are free there.
         Define(bindings, Radio, Key.M, GamepadButton.LeftShoulder);
         Define(bindings, Siren, Key.N, GamepadButton.RightShoulder);
+
+        // The number row's 1 to 7 pick weapons on foot; 8, 9 and 0 are the yard's three machines.
+        Define(bindings, SwitchMenu, Key.V, GamepadButton.DPadLeft);
+        Define(bindings, Vehicle1, Key.Digit8);
+        Define(bindings, Vehicle2, Key.Digit9);
+        Define(bindings, Vehicle3, Key.Digit0);
+        Define(bindings, ExcavatorSet, Key.B, GamepadButton.DPadRight);
+        Define(bindings, ArmUp, Key.U);
+        Define(bindings, ArmDown, Key.J);
+        Define(bindings, BucketIn, Key.K);
+        Define(bindings, BucketOut, Key.L);
     }
 
     private static void Define(InputBindings bindings, string action, params InputBinding[] defaults)

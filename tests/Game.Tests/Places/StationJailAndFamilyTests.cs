@@ -98,6 +98,40 @@ public sealed class StationJailAndFamilyTests
     }
 
     [Fact]
+    public void The_freed_twin_gets_into_the_car_with_the_officer_and_out_again_behind_him()
+    {
+        using var host = Career();
+        var twin = host.Find("Twin(Clone)")!;
+        WalkTo(host, Volume(host, CityNames.Jail, CityNames.GateTrigger));
+
+        // Out in the street, a car across his way.
+        var lane = CityScene.Layout.TrafficCars[0];
+        var officer = Officer(host);
+        officer.GetComponent<Engine.Locomotion.ThirdPersonController>()!.Teleport(lane.Position);
+        officer.Transform.Rotation = Engine.MathUtil.Euler(0f, lane.Yaw - 90f, 0f);
+        host.Context.FindObjectOfType<PatrolCity.Player.TouchHandler>()!.InitialRot(officer.Transform);
+        host.Advance(0.3);
+        var forward = Vector3.Normalize(officer.Transform.Forward with { Y = 0f });
+        var yaw = MathF.Atan2(forward.X, forward.Z) * Engine.MathUtil.Rad2Deg;
+        host.Context.Instantiate(PatrolCity.Content.GameContent.Template(host.Context, "TrafficCar 1"), officer.Transform.Position + (forward * 2f), Engine.MathUtil.Euler(0f, yaw + 90f, 0f));
+        host.Step(3);
+        Assert.True(twin.ActiveSelf);
+
+        host.PressKey(Engine.Input.Key.E);
+        host.Step();
+        Assert.False(officer.ActiveSelf, "the officer is at the wheel");
+        Assert.False(twin.ActiveSelf);
+
+        host.Advance(1.2);
+        host.PressKey(Engine.Input.Key.E);
+        host.Step(3);
+        Assert.True(officer.ActiveSelf);
+        Assert.True(twin.ActiveSelf);
+        var apart = twin.Transform.Position - officer.Transform.Position;
+        Assert.InRange(new Vector3(apart.X, 0f, apart.Z).Length(), 1.6f, 2.0f);
+    }
+
+    [Fact]
     public void While_the_officer_drives_the_twin_is_hidden_even_before_he_is_freed()
     {
         using var host = Career();

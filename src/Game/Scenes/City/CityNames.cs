@@ -16,6 +16,11 @@ public static class CityNames
     public const string Harbour = "Harbour";
     public const string CentralPlaza = "CentralPlaza";
     public const string Park = "Park";
+    public const string VehicleYard = "VehicleYard";
+
+    /// <summary>The yard's three machine stands, west to east: "Machine 1" and "Machine 2" (cars), "Machine 3" (the excavator).</summary>
+    public const string YardMachinePrefix = "Machine ";
+    public const int YardMachineCount = 3;
 
     /// <summary>Numbered places: "FoodStand 1", "WaterStand 1", "ParkingLot 1"...</summary>
     public const string FoodStandPrefix = "FoodStand ";

@@ -56,6 +56,17 @@ internal sealed partial class CityPlanner
                     case (9, 1): PlanParkingLot(b, 3, extraDestination: true); break;
                     case (10, 8): PlanParkingLot(b, 4, extraDestination: false); break;
                     case (1, 10): PlanParkingLot(b, 5, extraDestination: false); break;
+                    case (4, 3):
+                        {
+                            // HACK: the lots this block would have had are still drawn, then dropped, so every other
+                            // block keeps the buildings (and the names) it has always had.
+                            var before = _buildings.Count;
+                            FillBuildings(b, b, d);
+                            _buildings.RemoveRange(before, _buildings.Count - before);
+                            PlanVehicleYard(b);
+                            break;
+                        }
+
                     default: FillBuildings(b, b, d); break;
                 }
             }
@@ -479,6 +490,29 @@ internal sealed partial class CityPlanner
         _places.Add(lot);
         _props.Add(new CityProp(PropKind.StreetLight, At(b, 2.5f, 30, CityLayout.StreetLevel), 0f, 2));
         _props.Add(new CityProp(PropKind.StreetLight, At(b, 57.5f, 30, CityLayout.StreetLevel), 0f, 2));
+    }
+
+    /// <summary>
+    /// The vehicle yard across the street from the station: an open hardstanding with two cars and an excavator
+    /// side by side, facing north, a driveway through the west and east sidewalks in line with them.
+    /// </summary>
+    private void PlanVehicleYard(CityRect b)
+    {
+        // Paved like a plaza, so the officer walks up to the machines; the driveways let them out onto the street.
+        Paint(b, CityAreaKind.Plaza, PlazaColor);
+        Paint(new CityRect(b.MinX - CityLayout.SidewalkWidth, b.MinZ + 24f, b.MinX, b.MinZ + 36f), CityAreaKind.Crossing, RoadColor);
+        Paint(new CityRect(b.MaxX, b.MinZ + 24f, b.MaxX + CityLayout.SidewalkWidth, b.MinZ + 36f), CityAreaKind.Crossing, RoadColor);
+        var yard = new CityPlace(CityNames.VehicleYard, PlaceKind.VehicleYard, At(b, 30, 30));
+        for (var i = 0; i < CityNames.YardMachineCount; i++)
+        {
+            yard.Add(new PlaceAnchor(CityNames.YardMachinePrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), At(b, 22f + (i * 8f), 30f), 0f));
+        }
+
+        _places.Add(yard);
+        foreach (var (u, v) in new[] { (4f, 4f), (56f, 4f), (4f, 56f), (56f, 56f) })
+        {
+            _props.Add(new CityProp(PropKind.StreetLight, At(b, u, v), 0f, 1));
+        }
     }
 
     private void PlanPark()

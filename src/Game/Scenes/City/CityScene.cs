@@ -21,6 +21,12 @@ public static class CityScene
     /// <summary>Every kind of character and car lined up on the central plaza.</summary>
     public const int Lineup = 114;
 
+    /// <summary>The officer on the plaza facing two gangsters who shoot at him, beside a third who lies dead.</summary>
+    public const int Firefight = 115;
+
+    /// <summary>The same fight seen close by the fallen gangster, his blood pool and his gun.</summary>
+    public const int Fallen = 116;
+
     private static readonly Lazy<CityLayout> SharedLayout = new(() => CityLayout.Create());
 
     /// <summary>The default city, laid out once per process (the layout is immutable data).</summary>
@@ -34,6 +40,8 @@ public static class CityScene
         context.Scenes.Register(Station, "City police station", scene => Build(context, scene, View.Station));
         context.Scenes.Register(Junction, "City junction", scene => Build(context, scene, View.Junction));
         context.Scenes.Register(Lineup, "City lineup", scene => Build(context, scene, View.Lineup));
+        context.Scenes.Register(Firefight, "City firefight", scene => Build(context, scene, View.Firefight));
+        context.Scenes.Register(Fallen, "City fallen gangster", scene => Build(context, scene, View.Fallen));
     }
 
     private enum View
@@ -43,6 +51,8 @@ public static class CityScene
         Station,
         Junction,
         Lineup,
+        Firefight,
+        Fallen,
     }
 
     private static void Build(GameContext context, Scene scene, View view)
@@ -56,6 +66,8 @@ public static class CityScene
             View.Harbour => (new Vector3(-214f, CityLayout.SidewalkLevel + 5f, -458f), new Vector3(-150f, CityLayout.WaterSurface + 2f, -520f)),
             View.Station => StationView(layout),
             View.Lineup => (new Vector3(-37f, CityLayout.SidewalkLevel + 2.2f, 20.5f), new Vector3(-37f, CityLayout.SidewalkLevel + 1.1f, 29f)),
+            View.Firefight => (new Vector3(-35.4f, CityLayout.SidewalkLevel + 2.1f, 15.2f), new Vector3(-37.6f, CityLayout.SidewalkLevel + 1f, 28f)),
+            View.Fallen => (new Vector3(-35.3f, CityLayout.SidewalkLevel + 1.7f, 22.6f), new Vector3(-37.8f, CityLayout.SidewalkLevel + 0.1f, 25.6f)),
             _ => (new Vector3(2.5f, CityLayout.StreetLevel + 8f, -30f), new Vector3(-1f, CityLayout.StreetLevel + 0.5f, 3f)),
         };
 
@@ -67,6 +79,10 @@ public static class CityScene
         {
             LineUp(context);
         }
+        else if (view is View.Firefight or View.Fallen)
+        {
+            Firefighting(context);
+        }
 
         var cam = context.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
@@ -75,6 +91,34 @@ public static class CityScene
         c.FarClipPlane = 900f;
         cam.Transform.Position = from;
         cam.Transform.LookAt(to);
+    }
+
+    /// <summary>The officer looks at two gangsters, who see him and fire; a third falls at once and bleeds beside his gun.</summary>
+    private static void Firefighting(GameContext context)
+    {
+        const float y = CityLayout.SidewalkLevel;
+        var officer = context.Instantiate(GameContent.Template(context, TemplateNames.Player), new Vector3(-36.8f, y, 18f), Quaternion.Identity);
+        context.Instantiate(GameContent.Template(context, TemplateNames.PlayerVision), officer.Transform.Position, Quaternion.Identity).AddComponent<Npc.PlayerVision>().Target = officer;
+        context.Instantiate(GameContent.Template(context, TemplateNames.PlayerPresence), officer.Transform.Position, Quaternion.Identity).AddComponent<Npc.PlayerPresence>().Target = officer;
+        Gangster(TemplateNames.GangsterPrefix + "1", new Vector3(-39f, y, 29f), dies: false);
+        Gangster(TemplateNames.RobberPrefix + "2", new Vector3(-34.5f, y, 30.5f), dies: false);
+        Gangster(TemplateNames.GangsterPrefix + "3", new Vector3(-37.6f, y, 25.5f), dies: true);
+
+        void Gangster(string template, Vector3 at, bool dies)
+        {
+            var go = context.Instantiate(GameContent.Template(context, template), at, MathUtil.Euler(0f, 180f, 0f));
+            if (go.GetComponent<Vehicles.AIMovement>() is { } wander)
+            {
+                wander.Enabled = false;
+            }
+
+            var gangster = go.GetComponent<Npc.mafiabehaviour>()!;
+            gangster.fireRate = 0.6f;
+            if (dies)
+            {
+                go.AddComponent<FallsAtOnce>();
+            }
+        }
     }
 
     private static (Vector3 From, Vector3 To) StationView(CityLayout layout)
@@ -146,6 +190,16 @@ public static class CityScene
             var car = context.Instantiate(GameContent.Template(context, template), at, MathUtil.Euler(0f, yaw, 0f));
             car.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
             city.TrafficCars.Add(car);
+        }
+    }
+
+    /// <summary>Kills its gangster on the first frame after he has started.</summary>
+    private sealed class FallsAtOnce : Component
+    {
+        protected override void Update()
+        {
+            GetComponent<Npc.mafiabehaviour>()?.deathfunction();
+            Enabled = false;
         }
     }
 }

@@ -17,4 +17,5 @@ public enum PlaceKind
     Harbour,
     Plaza,
     Park,
+    VehicleYard,
 }

@@ -1,0 +1,86 @@
+using PatrolCity.Engine.Rendering;
+
+namespace PatrolCity.Tests.Rendering;
+
+public sealed class ResolutionScalerTests
+{
+    /// <summary>A frame whose time is a fixed part plus a pixel part that goes with the square of the scale.</summary>
+    private static double FrameMs(float scale, double fixedMs, double fullPixelsMs) => fixedMs + (fullPixelsMs * scale * scale);
+
+    private static ResolutionScaler Run(ResolutionScaler s, int frames, double fixedMs, double fullPixelsMs)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            s.AddFrame(FrameMs(s.Scale, fixedMs, fullPixelsMs));
+        }
+
+        return s;
+    }
+
+    [Theory]
+    [InlineData(4.0, 20.0)] // a heavy scene: 24 ms at full resolution
+    [InlineData(6.0, 14.0)]
+    [InlineData(2.0, 40.0)]
+    public void A_scene_over_budget_settles_at_a_scale_that_holds_the_budget(double fixedMs, double pixelsMs)
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f }, 600, fixedMs, pixelsMs);
+
+        Assert.InRange(s.Scale, 0.5f, 0.95f);
+        Assert.True(FrameMs(s.Scale, fixedMs, pixelsMs) <= 12.6, $"{FrameMs(s.Scale, fixedMs, pixelsMs):F1} ms at scale {s.Scale}");
+
+        // Settled: it does not hunt up and down from one decision to the next.
+        var settled = s.Scale;
+        Run(s, 240, fixedMs, pixelsMs);
+        Assert.InRange(s.Scale, settled - ResolutionScaler.Step - 0.001f, settled + ResolutionScaler.Step + 0.001f);
+    }
+
+    [Fact]
+    public void A_light_scene_stays_at_full_resolution_and_climbs_back_after_a_heavy_stretch()
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f }, 300, 3.0, 5.0);
+        Assert.Equal(1f, s.Scale);
+
+        Run(s, 300, 4.0, 30.0);
+        Assert.True(s.Scale < 0.8f);
+
+        Run(s, 900, 3.0, 5.0);
+        Assert.Equal(1f, s.Scale);
+    }
+
+    [Fact]
+    public void The_scale_never_leaves_its_bounds_and_a_fixed_scale_overrides_the_budget()
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f, MinScale = 0.6f }, 600, 20.0, 100.0);
+        Assert.Equal(0.6f, s.Scale, 3);
+
+        s.FixedScale = 0.75f;
+        Run(s, 100, 1.0, 1.0);
+        Assert.Equal(0.75f, s.Scale, 3);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-5.0)]
+    public void Nonsense_frame_times_change_nothing(double ms)
+    {
+        var s = new ResolutionScaler();
+        for (var i = 0; i < 100; i++)
+        {
+            s.AddFrame(ms);
+        }
+
+        Assert.Equal(1f, s.Scale);
+        Assert.True(s.AverageMs < 0f);
+    }
+
+    [Fact]
+    public void One_long_stall_does_not_throw_the_scale_down()
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f }, 120, 3.0, 5.0);
+        s.AddFrame(900.0);
+        Run(s, 11, 3.0, 5.0);
+
+        Assert.Equal(1f, s.Scale);
+    }
+}
