@@ -172,8 +172,8 @@ internal static class PlaceScenery
     /// <summary>The objective line under the mission banner; walking up to the station's front desk types it again.</summary>
     private static void BuildObjective(GameContext context, Transform ui, CityLayout layout, string objective)
     {
-        var strip = MenuKit.Image(ui, "ObjectiveStrip", UiPlace.At(UiAnchor.Top, 0f, -186f, 820f, 58f), Strip, 10f);
-        var text = MenuKit.Label(strip.Transform, ObjectiveText, string.Empty, UiPlace.Fill(10f), Theme.BodySize, Theme.Text, bold: true);
+        var strip = MenuKit.Image(ui, "ObjectiveStrip", UiPlace.At(UiAnchor.Top, 0f, -186f, 812f, 76f), Strip, 10f);
+        var text = MenuKit.Label(strip.Transform, ObjectiveText, string.Empty, UiPlace.Fill(8f), Theme.BodySize, Theme.Text, bold: true);
         text.Wrap = true;
         strip.SetActive(false);
 
@@ -191,7 +191,7 @@ internal static class PlaceScenery
 
     private static PlaceNameBanner BuildPlaceName(Transform ui)
     {
-        var label = MenuKit.Label(ui, PlaceNameText, string.Empty, UiPlace.At(UiAnchor.Top, 0f, -262f, 640f, 56f), 36f, Theme.Gold, bold: true);
+        var label = MenuKit.Label(ui, PlaceNameText, string.Empty, UiPlace.At(UiAnchor.Top, 0f, -272f, 640f, 56f), 36f, Theme.Gold, bold: true);
         label.Outline = true;
         var banner = label.GameObject.AddComponent<PlaceNameBanner>();
         banner.label = label;

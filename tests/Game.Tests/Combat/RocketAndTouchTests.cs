@@ -159,4 +159,52 @@ public class RocketAndTouchTests
                 break;
         }
     }
+
+    [Theory]
+    [InlineData(12f, true)]
+    [InlineData(9f, false)]
+    public void Fast_traffic_brushing_the_officer_knocks_him_about_without_costing_health(float speed, bool hurt)
+    {
+        var o = new ArmedOfficer();
+        var car = o.Context.CreateObject("Taxi");
+        car.Tag = "AICar";
+        car.Transform.Position = new Vector3(3f, 0.9f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+        var body = car.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        o.Step();
+        body.Velocity = new Vector3(-speed, 0f, 0f);
+        var health = o.Scene.Vitals.healthSlider!.Value;
+        var hurtSeen = false;
+        for (var f = 0; f < 20; f++)
+        {
+            o.Step();
+            hurtSeen |= o.Scene.Animator.GetBool("hurt");
+        }
+
+        Assert.Equal(hurt, hurtSeen);
+        Assert.True(o.Scene.Vitals.healthSlider.Value >= health - 0.5f, "a knock costs no health");
+    }
+
+    [Fact]
+    public void A_swim_ramp_pushes_the_officer_on_and_ends_the_push_a_second_later()
+    {
+        var o = new ArmedOfficer();
+        var body = o.Scene.Player.GetComponent<Rigidbody>()!;
+        o.Actions.body = body;
+        var ramp = o.Context.CreateObject("Ramp");
+        ramp.Tag = "SwimSlider";
+        ramp.Transform.Position = new Vector3(0f, 0f, 4f);
+        var volume = ramp.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(2f, 2f, 2f);
+        o.Step(2);
+        Assert.False(o.Actions.IsInvoking("turnoffJump"));
+        o.Scene.Player.Transform.Position = new Vector3(0f, 0.02f, 3.8f);
+        o.Step();
+
+        Assert.True(o.Actions.IsInvoking("turnoffJump"));
+        o.Advance(1.1);
+        Assert.False(o.Actions.IsInvoking("turnoffJump"));
+    }
 }
