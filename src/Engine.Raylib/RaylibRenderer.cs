@@ -35,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _singles;
     private int _instances;
     private int _culled;
+    private long _vertices;
     private int _cameraCount;
     private double _submitMs;
     private double _cullMs;
@@ -60,6 +61,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Chooses the resolution the 3D scene is drawn at; the UI is always drawn at the window's own.</summary>
     public ResolutionScaler Scaler { get; } = new();
+
+    /// <summary>Vertices sent to the GPU in the last frame (instances counted one by one).</summary>
+    public long LastVertices => _vertices;
 
     /// <summary>The share of the window's resolution the last frame's scene was drawn at.</summary>
     public float LastScale => _lastScale;
@@ -91,6 +95,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
+        _vertices = 0;
         _cullMs = 0;
         var world = World;
         var lighting = world.GetLighting();
@@ -332,6 +337,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 RL.DrawMesh(part, rm, transform);
                 _drawCalls++;
+                _vertices += part.VertexCount;
             }
 
             _singles++;
@@ -348,6 +354,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 RL.DrawMeshInstanced(part, rm, g.Transforms, g.Count);
                 _drawCalls++;
+                _vertices += (long)part.VertexCount * g.Count;
             }
 
             _instances += g.Count;

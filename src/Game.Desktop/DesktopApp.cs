@@ -186,6 +186,20 @@ public static class DesktopApp
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
         window.ShowFrameTime = options.ShowFps;
         renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
+        if (options.BenchRenderSeconds is { } benchSeconds && options.BenchJson is { } benchJson)
+        {
+            renderer.Render();
+            var startup = new Dictionary<string, double>(StringComparer.Ordinal)
+            {
+                ["startup.first_menu_frame_ms"] = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,
+            };
+            var build = Stopwatch.StartNew();
+            context.Scenes.LoadSceneNow(GameBoot.CareerScene);
+            startup["startup.career_build_ms"] = build.Elapsed.TotalMilliseconds;
+            RenderBench.Run(context, window, renderer, benchSeconds, benchJson, log, startup);
+            return ExitOk;
+        }
+
         loop.Run();
 
         if (!window.IsFullscreen && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight) && options.Width is null && options.Height is null)

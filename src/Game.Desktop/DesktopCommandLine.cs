@@ -21,6 +21,8 @@ public static class DesktopCommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and screenshots (default $XDG_DATA_HOME/patrolcity).", HelpName = "folder" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Play without sound." };
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-time counter (F3 switches it)." };
+        var benchRender = new Option<double?>("--bench-render") { Description = "Measure drawing: each scene at each quality level for this many seconds, then quit (with --json).", HelpName = "seconds" };
+        var benchJson = new Option<string?>("--json") { Description = "File the render benchmark writes its figures to.", HelpName = "path" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, to repeat a run.", HelpName = "number" };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality, 0 (lowest) to 3 (highest).", HelpName = "0-3" };
         var scene = new Option<int?>("--scene") { Description = "Start in the scene with this index (development).", HelpName = "index" };
@@ -33,7 +35,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("PatrolCity — police work in an open city.")
         {
-            windowed, fullscreen, width, height, dataDir, noAudio, showFps, seed, quality, scene, shots, quitAfter,
+            windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, seed, quality, scene, shots, quitAfter,
         };
 
         DesktopOptions? options = null;
@@ -41,7 +43,17 @@ public static class DesktopCommandLine
         root.SetAction(result =>
         {
             options = Build(result, problems, windowed, fullscreen, width, height, dataDir, noAudio, seed, quality, scene, shots, quitAfter);
-            options = options is null ? null : options with { ShowFps = result.GetValue(showFps) };
+            var bench = BenchOptions(result.GetValue(benchRender), result.GetValue(benchJson), problems);
+            if (options is not null)
+            {
+                options = problems.Count > 0 ? null : options with
+                {
+                    ShowFps = result.GetValue(showFps),
+                    BenchRenderSeconds = bench?.Seconds,
+                    BenchJson = bench?.Json,
+                };
+            }
+
             return options is null ? UsageError : 0;
         });
 
@@ -174,6 +186,29 @@ public static class DesktopCommandLine
             QuitAfter = quit,
             Notes = notes,
         };
+    }
+
+    /// <summary>The benchmark's seconds and output file: both or neither, seconds from 1 to 600.</summary>
+    private static (double Seconds, string Json)? BenchOptions(double? seconds, string? json, List<string> problems)
+    {
+        if (seconds is null && json is null)
+        {
+            return null;
+        }
+
+        if (seconds is not { } s || !double.IsFinite(s) || s < 1 || s > 600)
+        {
+            problems.Add("--bench-render needs a number of seconds from 1 to 600");
+            return null;
+        }
+
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            problems.Add("--bench-render needs --json PATH for its figures");
+            return null;
+        }
+
+        return (s, Path.GetFullPath(json));
     }
 
     /// <summary>"SECONDS:PATH" with SECONDS a number of 0 or more and PATH ending in .png.</summary>

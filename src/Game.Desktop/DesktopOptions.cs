@@ -14,6 +14,12 @@ public sealed record DesktopOptions
 
     public bool NoAudio { get; init; }
 
+    /// <summary>Seconds per scene and quality level of the render benchmark, or null to play.</summary>
+    public double? BenchRenderSeconds { get; init; }
+
+    /// <summary>Where the render benchmark writes its figures.</summary>
+    public string? BenchJson { get; init; }
+
     /// <summary>Show the frame-time counter from the start (F3 switches it).</summary>
     public bool ShowFps { get; init; }
 

@@ -27,6 +27,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_render_benchmark_takes_its_seconds_and_its_file_together()
+    {
+        var o = Assert.IsType<DesktopOptions>(Parse("--bench-render", "4", "--json", "out/render.json").Outcome.Options);
+
+        Assert.Equal(4.0, o.BenchRenderSeconds);
+        Assert.Equal(Path.GetFullPath("out/render.json"), o.BenchJson);
+    }
+
+    [Fact]
     public void Nothing_given_leaves_every_choice_to_the_settings()
     {
         var o = Assert.IsType<DesktopOptions>(Parse().Outcome.Options);
@@ -66,6 +75,9 @@ public class CommandLineTests
     [InlineData("--screenshot-at 1:a.jpg", "must end in .png")]
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--bench-render 5", "needs --json PATH")]
+    [InlineData("--bench-render 0 --json b.json", "from 1 to 600")]
+    [InlineData("--json b.json", "needs a number of seconds")]
     public void Bad_values_give_a_clear_error_and_exit_code_2(string line, string expected)
     {
         var (outcome, _, err) = Parse(line.Split(' '));

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Raylib;
+using PatrolCity.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace PatrolCity.Desktop;
+
+/// <summary>
+/// The render benchmark (<c>--bench-render SECONDS --json PATH</c>): in the real window, each of the menu, Career,
+/// Chase and Free scenes at each quality level, with the main camera moved along the same route through the street
+/// every run, frames unpaced. Writes the median and 99th-percentile frame times, draw calls and vertices a frame,
+/// and an empty frame (clear and present only) measured in the same run as the floor, so a busy machine can be
+/// judged by the ratio.
+/// </summary>
+internal static class RenderBench
+{
+    private static readonly int[] Scenes = [GameBoot.MainMenuScene, GameBoot.CareerScene, GameBoot.ChaseScene, GameBoot.FreeScene];
+    private const double Step = 1.0 / 60.0;
+    private const int WarmupFrames = 90;
+
+    public static void Run(GameContext context, RaylibWindow window, RaylibRenderer renderer, double seconds, string jsonPath, FileLog log, IReadOnlyDictionary<string, double> startup)
+    {
+        var metrics = new List<(string Name, double Value, string Unit)>();
+        foreach (var (name, value) in startup)
+        {
+            metrics.Add((name, value, "ms"));
+        }
+
+        metrics.Add(("render.empty_frame_ms", EmptyFrameMs(), "ms"));
+        var world = RenderWorld.Get(context);
+        var frames = Math.Max(30, (int)(seconds / Step));
+        foreach (var scene in Scenes)
+        {
+            for (var q = QualityProfile.Lowest; q <= QualityProfile.Highest; q++)
+            {
+                world.QualityLevel = q;
+                context.Scenes.LoadSceneNow(scene);
+                renderer.Scaler.Reset();
+                var (samples, calls, vertices, scale) = Measure(context, window, renderer, frames);
+                Array.Sort(samples);
+                var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
+                metrics.Add((key + "_median_ms", Percentile(samples, 50), "ms"));
+                metrics.Add((key + "_p99_ms", Percentile(samples, 99), "ms"));
+                metrics.Add((key + "_draw_calls", calls, "calls/frame"));
+                metrics.Add((key + "_vertices", vertices, "vertices/frame"));
+                metrics.Add((key + "_scene_scale", scale, "share"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} quality {q}: median {Percentile(samples, 50):0.00} ms, p99 {Percentile(samples, 99):0.00} ms, {calls:0} calls, {vertices:0} vertices, scale {scale:0.00}"));
+                if (window.CloseRequested)
+                {
+                    break;
+                }
+            }
+        }
+
+        var dir = Path.GetDirectoryName(Path.GetFullPath(jsonPath));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var doc = new { metrics = metrics.Select(m => new { name = m.Name, value = Math.Round(m.Value, 3), unit = m.Unit }) };
+        File.WriteAllText(jsonPath, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+        log.Info($"bench: {metrics.Count} metrics written to {jsonPath}");
+    }
+
+    private static (double[] Samples, double Calls, double Vertices, double Scale) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames)
+    {
+        var samples = new double[frames];
+        double calls = 0, vertices = 0, scale = 0;
+        Vector3 origin = default, forward = Vector3.UnitZ;
+        for (var i = -WarmupFrames; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            window.Poll();
+            context.RunFrame(Step);
+            if (Camera.GetMain(context) is { } camera)
+            {
+                if (i == -WarmupFrames)
+                {
+                    origin = camera.Transform.Position;
+                    var f = camera.Transform.Forward;
+                    forward = new Vector3(f.X, 0f, f.Z).LengthSquared() > 1e-4f ? Vector3.Normalize(new Vector3(f.X, 0f, f.Z)) : Vector3.UnitZ;
+                }
+
+                // Down the street at a brisk driving pace, looking a little from side to side.
+                var t = (float)((i + WarmupFrames) * Step);
+                var yaw = MathF.Sin(t * 0.7f) * 0.35f;
+                var look = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+                var at = origin + (forward * (t * 8f)) + new Vector3(0f, 0.5f, 0f);
+                camera.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(look, Vector3.UnitY));
+            }
+
+            renderer.Render();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            renderer.Scaler.AddFrame(ms);
+            if (i >= 0)
+            {
+                samples[i] = ms;
+                var r = renderer.LastFrame;
+                calls += r.DrawCalls;
+                vertices += renderer.LastVertices;
+                scale += renderer.LastScale;
+            }
+        }
+
+        return (samples, calls / frames, vertices / frames, scale / frames);
+    }
+
+    private static double EmptyFrameMs()
+    {
+        var samples = new double[120];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.Black);
+            RL.EndDrawing();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        Array.Sort(samples);
+        return Percentile(samples, 50);
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0)
+        {
+            return double.NaN;
+        }
+
+        var index = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+}
