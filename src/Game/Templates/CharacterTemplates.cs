@@ -283,11 +283,11 @@ public static class CharacterTemplates
         splash.SetActive(false);
 
         Parts.Pivot(root.Transform, CarReach, Vector3.Zero);
-        Parts.Pivot(root.Transform, CamOutsidePos, new Vector3(0f, 2.7f, -4.8f), MathUtil.Euler(14f, 0f, 0f));
+        Parts.Pivot(root.Transform, CamOutsidePos, new Vector3(0.6f, 2.25f, -4.2f), MathUtil.Euler(8f, 0f, 0f));
         Parts.Pivot(root.Transform, CamInsidePos, new Vector3(0f, 2.1f, -2.6f), MathUtil.Euler(16f, 0f, 0f));
         Parts.Pivot(root.Transform, SwimCamPos, new Vector3(0f, 2.4f, -5.2f), MathUtil.Euler(18f, 0f, 0f));
         Parts.Pivot(root.Transform, ActionCam, new Vector3(0.55f, 1.75f, -1.5f), MathUtil.Euler(4f, 0f, 0f));
-        Parts.Pivot(root.Transform, NormalCamT, new Vector3(0f, 2.7f, -4.8f), MathUtil.Euler(14f, 0f, 0f));
+        Parts.Pivot(root.Transform, NormalCamT, new Vector3(0.6f, 2.25f, -4.2f), MathUtil.Euler(8f, 0f, 0f));
         Parts.Pivot(root.Transform, ActionCamT1, new Vector3(2.6f, 1.5f, 3.6f), MathUtil.Euler(5f, 215f, 0f));
         Parts.Pivot(root.Transform, ActionCamT2, new Vector3(-1.8f, 2.3f, 5f), MathUtil.Euler(10f, 160f, 0f));
 

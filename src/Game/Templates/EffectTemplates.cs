@@ -237,9 +237,15 @@ public static class EffectTemplates
                 WeaponModels.Bat(show.Transform);
                 break;
             case "medic":
+                // A first-aid case: white, a red cross on both faces and a handle, so it turns into view as one.
                 Parts.Add(show.Transform, "Kit", Shape.Box, Vector3.Zero, new Vector3(0.45f, 0.32f, 0.16f), Hex("f2f2f0"));
-                Parts.Add(show.Transform, "CrossH", Shape.Box, new Vector3(0f, 0f, 0.085f), new Vector3(0.22f, 0.07f, 0.01f), Hex("d42020"));
-                Parts.Add(show.Transform, "CrossV", Shape.Box, new Vector3(0f, 0f, 0.085f), new Vector3(0.07f, 0.22f, 0.01f), Hex("d42020"));
+                foreach (var face in new[] { 0.085f, -0.085f })
+                {
+                    Parts.Add(show.Transform, "CrossH", Shape.Box, new Vector3(0f, 0f, face), new Vector3(0.22f, 0.07f, 0.01f), Hex("d42020"));
+                    Parts.Add(show.Transform, "CrossV", Shape.Box, new Vector3(0f, 0f, face), new Vector3(0.07f, 0.22f, 0.01f), Hex("d42020"));
+                }
+
+                Parts.Add(show.Transform, "Handle", Shape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(0.16f, 0.05f, 0.05f), Hex("2a2a2e"));
                 break;
             case "HeartBeat":
                 Parts.Add(show.Transform, "LobeL", Shape.Sphere, new Vector3(-0.09f, 0.06f, 0f), new Vector3(0.22f, 0.22f, 0.16f), Hex("e02030"), glow: true);
@@ -253,6 +259,7 @@ public static class EffectTemplates
         }
 
         PickupVolume(root);
+        root.AddComponent<Hud.PickupSpin>().Model = show.Transform;
     }
 
     private static void PickupVolume(GameObject root)
