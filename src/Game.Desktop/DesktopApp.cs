@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
@@ -60,10 +61,17 @@ public static class DesktopApp
         }
 
         var quality = Engine.Rendering.QualityProfile.ForLevel(options.Quality ?? Engine.Rendering.QualityProfile.DefaultLevel);
+        // A huge size from the command line or the settings file would open a window far beyond the screen.
+        var (width, height) = WindowFit.Fit(options.Width ?? settings.WindowWidth, options.Height ?? settings.WindowHeight, display.ScreenWidth, display.ScreenHeight, out var fitWarning);
+        if (fitWarning is not null)
+        {
+            log.Warn(fitWarning);
+        }
+
         var windowOptions = new WindowOptions
         {
-            Width = options.Width ?? settings.WindowWidth,
-            Height = options.Height ?? settings.WindowHeight,
+            Width = width,
+            Height = height,
             Fullscreen = options.Fullscreen ?? settings.WindowMode == WindowMode.Fullscreen,
             Vsync = settings.Vsync,
             MsaaSamples = quality.MsaaSamples,
@@ -132,7 +140,14 @@ public static class DesktopApp
         audio.Muted = focus.AudioMuted;
         focus.FocusChanged += _ => audio.Muted = focus.AudioMuted;
 
-        var settingsChanged = false;
+        // Settings are written as they change, so a kill or a power cut loses none of them.
+        void SaveSettings()
+        {
+            if (!DesktopSettingsStore.TrySave(settings, paths.SettingsFile, out var saveMessage))
+            {
+                log.Warn(saveMessage!);
+            }
+        }
 
         // Mouse look as the settings file holds it; the game's settings panel edits it and the file keeps it.
         var look = LookSettings.Of(context);
@@ -148,14 +163,14 @@ public static class DesktopApp
             settings.InvertY = look.InvertY;
             settings.CaptureMouse = look.CaptureMouse;
             settings.ToggleAim = look.ToggleAim;
-            settingsChanged = true;
+            SaveSettings();
         };
 
         window.FocusChanged += focus.SetFocus;
         window.FullscreenChanged += full =>
         {
             settings.WindowMode = full ? WindowMode.Fullscreen : WindowMode.Windowed;
-            settingsChanged = true;
+            SaveSettings();
         };
         context.AddSystem(window);
 
@@ -200,18 +215,23 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // A terminal's Ctrl+C, a logout or a service stop is a quit request: the game saves and closes as from its menu.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
+        void QuitOnSignal(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            loop.QuitOnSignal(signal.Signal.ToString());
+        }
+
         loop.Run();
 
         if (!window.IsFullscreen && (window.Width != settings.WindowWidth || window.Height != settings.WindowHeight) && options.Width is null && options.Height is null)
         {
             settings.WindowWidth = window.Width;
             settings.WindowHeight = window.Height;
-            settingsChanged = true;
-        }
-
-        if (settingsChanged && !DesktopSettingsStore.TrySave(settings, paths.SettingsFile, out var saveMessage))
-        {
-            log.Warn(saveMessage!);
+            SaveSettings();
         }
 
         log.Info("PatrolCity closed");

@@ -21,6 +21,7 @@ public sealed class DesktopLoop
     private readonly Queue<ScreenshotRequest> _screenshots;
     private readonly double? _quitAfter;
     private readonly FrameStats _stats = new();
+    private volatile string? _signal;
 
     public DesktopLoop(GameContext context, RaylibWindow window, RaylibRenderer renderer, FileLog log, FramePacer pacer, DesktopOptions options)
     {
@@ -38,6 +39,9 @@ public sealed class DesktopLoop
 
     public FrameStats Stats => _stats;
 
+    /// <summary>Asks the loop to quit as the player would, from a signal handler's thread; the next frame does it.</summary>
+    public void QuitOnSignal(string signal) => _signal = signal;
+
     public void Run()
     {
         var last = Stopwatch.GetTimestamp();
@@ -48,6 +52,12 @@ public sealed class DesktopLoop
         {
             if (_window.CloseRequested)
             {
+                _context.RequestQuit();
+            }
+
+            if (_signal is { } signal && !_context.QuitRequested)
+            {
+                _log.Info($"quitting on {signal}");
                 _context.RequestQuit();
             }
 

@@ -67,8 +67,8 @@ internal static class DrivingControls
             radio.allsongs[i] = context.Resources.Load<AudioClip>(songs[i]);
         }
 
-        CarButtonAt(d, RadioButtonName, "Radio", radio.PlaySongIncar, VehicleActions.Radio, -24f);
-        var siren = CarButtonAt(d, SirenButtonName, "Siren", null, VehicleActions.Siren, -88f);
+        CarButtonAt(d, RadioButtonName, "Radio", radio.PlaySongIncar, VehicleActions.Radio, -76f);
+        var siren = CarButtonAt(d, SirenButtonName, "Siren", null, VehicleActions.Siren, -140f);
         var sirenOn = siren.GameObject.AddComponent<PoliceSirenOn>();
         siren.OnClick.AddListener(sirenOn.SirenSwitch);
         var carCamera = rig.GetComponent<CarCamera>()!;
@@ -83,7 +83,7 @@ internal static class DrivingControls
             {
                 carCamera.NextView();
             }
-        }, null, -152f);
+        }, null, -204f);
         view.GameObject.AddComponent<ActionHint>().Action = StandardActions.CameraSwitch;
 
         var exit = SlotButton(controls.Slots.ExitCar, ExitButtonName, "Exit Car");
@@ -115,7 +115,7 @@ internal static class DrivingControls
         return button;
     }
 
-    /// <summary>A button of the top-left column (the on-foot status is put away at the wheel, so the corner is free).</summary>
+    /// <summary>A button of the top-left column (the on-foot status is put away at the wheel), under the driving modes' health bar.</summary>
     private static Button CarButtonAt(Transform parent, string name, string label, Action? onClick, string? action, float y)
     {
         var button = UiBuilder.Button(parent, name, label, onClick, action);

@@ -68,8 +68,8 @@ internal static class VehicleYard
         var controls = UiBuilder.Container(dash, YardControlsName).GameObject;
         manager.YardControls = controls;
         var c = controls.Transform;
-        Button(c, SwitchButtonName, "Switch", manager.ToggleSwitchMenu, VehicleActions.SwitchMenu, new Vector2(24f, -216f), new Vector2(150f, 56f));
-        manager.ExcavatorButton = Button(c, ExcavatorButtonName, "Arm Set", manager.ExcavatorSet, VehicleActions.ExcavatorSet, new Vector2(24f, -280f), new Vector2(150f, 56f)).GameObject;
+        Button(c, SwitchButtonName, "Switch", manager.ToggleSwitchMenu, VehicleActions.SwitchMenu, new Vector2(24f, -268f), new Vector2(150f, 56f));
+        manager.ExcavatorButton = Button(c, ExcavatorButtonName, "Arm Set", manager.ExcavatorSet, VehicleActions.ExcavatorSet, new Vector2(24f, -332f), new Vector2(150f, 56f)).GameObject;
 
         var menu = UiBuilder.Panel(c, SwitchMenuName, new Vector2(560f, 170f), new UiColor(0.05f, 0.07f, 0.11f, 0.9f));
         menu.Layout().Place(UiAnchor.Center, UiAnchor.Center, new Vector2(0f, 60f), new Vector2(560f, 170f));
@@ -91,7 +91,7 @@ internal static class VehicleYard
         manager.SwtichAnim = animator;
 
         var arm = UiBuilder.Container(c, ExcavatorControlsName);
-        arm.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(24f, -344f), new Vector2(250f, 130f));
+        arm.Place(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(24f, -396f), new Vector2(250f, 130f));
         Hold(arm.Transform, "ArmUp", "Arm Up", VehicleActions.ArmUp, new Vector2(0f, 0f));
         Hold(arm.Transform, "ArmDown", "Arm Down", VehicleActions.ArmDown, new Vector2(0f, -66f));
         Hold(arm.Transform, "BucketIn", "Bucket In", VehicleActions.BucketIn, new Vector2(128f, 0f));

@@ -17,6 +17,8 @@ public sealed class CameraChangeScript : Component
 
     public const float SnowHeight = 10f;
 
+    public const float SnowScale = 2f;
+
     public Camera?[] cameraArray = [];
 
     /// <summary>The snow made for each view; three slots.</summary>
@@ -63,6 +65,9 @@ public sealed class CameraChangeScript : Component
                 if (snow is not null)
                 {
                     var flakes = Context.Instantiate(snow, camera.Transform.Position + new Vector3(0f, SnowHeight, 0f), Quaternion.Identity, camera.Transform);
+
+                    // Twice the effect's own size: its column then reaches down past the view, with flakes big enough to see.
+                    flakes.Transform.LocalScale = new Vector3(SnowScale);
                     snowEffect[i] = flakes;
                 }
 

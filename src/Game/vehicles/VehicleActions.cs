@@ -27,16 +27,16 @@ public static class VehicleActions
     /// <summary>Defines the actions that are not defined yet (a second call changes nothing).</summary>
     public static void DefineDefaults(InputBindings bindings)
     {
-        // The shoulder buttons eat and drink on foot; their buttons are hidden at the wheel, so they are free there.
-        Define(bindings, Radio, Key.M, GamepadButton.LeftShoulder);
-        Define(bindings, Siren, Key.N, GamepadButton.RightShoulder);
+        // A and the left stick's click jump and run on foot, so they are free at the wheel.
+        Define(bindings, Radio, Key.M, GamepadButton.South);
+        Define(bindings, Siren, Key.N, GamepadButton.LeftStick);
 
         // The number row's 1 to 7 pick weapons on foot; 8, 9 and 0 are the yard's three machines.
-        Define(bindings, SwitchMenu, Key.V, GamepadButton.DPadLeft);
+        Define(bindings, SwitchMenu, Key.Y, GamepadButton.Back);
         Define(bindings, Vehicle1, Key.Digit8);
         Define(bindings, Vehicle2, Key.Digit9);
         Define(bindings, Vehicle3, Key.Digit0);
-        Define(bindings, ExcavatorSet, Key.B, GamepadButton.DPadRight);
+        Define(bindings, ExcavatorSet, Key.P);
         Define(bindings, ArmUp, Key.U);
         Define(bindings, ArmDown, Key.J);
         Define(bindings, BucketIn, Key.K);

@@ -80,7 +80,7 @@ public sealed class VehicleYardTests
             Assert.True(Vector3.Distance(views.cameraArray[i]!.Transform.Position + new Vector3(0f, 10f, 0f), snow.Transform.Position) < 1e-3f);
         }
 
-        host.PressKey(Key.V);
+        host.PressKey(Key.Y);
         Assert.True(host.IsShown(VehicleYard.SwitchMenuName));
         host.PressKey(Key.Digit9);
         Assert.False(host.IsShown(VehicleYard.SwitchMenuName));
@@ -93,7 +93,7 @@ public sealed class VehicleYardTests
         Assert.False(yard.Cameras[0]!.ActiveSelf);
 
         // Switching to the machine already current only closes the menu.
-        host.PressKey(Key.V);
+        host.PressKey(Key.Y);
         host.PressKey(Key.Digit9);
         Assert.Same(taxi.Transform, host.Context.FindObjectOfType<EnterExitPlayer>(includeInactive: true)!.Transform.Parent!.Parent);
         Assert.False(host.IsShown(VehicleYard.SwitchMenuName));
@@ -104,14 +104,14 @@ public sealed class VehicleYardTests
     {
         var (host, yard) = AtTheYard();
         host.PressKey(Key.E);
-        host.PressKey(Key.V);
+        host.PressKey(Key.Y);
         host.PressKey(Key.Digit0);
         var excavator = yard.Vehicles[2]!;
         Assert.Equal("PlayerCar", excavator.GameObject.Tag);
         Assert.True(host.IsShown(VehicleYard.ExcavatorButtonName));
         Assert.False(host.IsShown(VehicleYard.ExcavatorControlsName));
 
-        host.PressKey(Key.B);
+        host.PressKey(Key.P);
         Assert.True(host.IsShown(VehicleYard.ExcavatorControlsName));
         Assert.False(yard.CarControls!.ActiveSelf);
 
@@ -125,7 +125,7 @@ public sealed class VehicleYardTests
         Assert.Equal(MathUtil.Euler(arm.BoomAngle, 0f, 0f), excavator.Transform.Find(ExcavatorTemplate.Boom)!.LocalRotation);
 
         // Away from the excavator while its set is shown: the car's set comes back.
-        host.PressKey(Key.V);
+        host.PressKey(Key.Y);
         host.PressKey(Key.Digit8);
         Assert.False(host.IsShown(VehicleYard.ExcavatorControlsName));
         Assert.True(yard.CarControls!.ActiveSelf);
