@@ -56,19 +56,22 @@ internal sealed class DrivingModeScene
         return fade;
     }
 
-    /// <summary>A labelled health bar right under the minimap; returns the bar's image object, full.</summary>
+    /// <summary>
+    /// A labelled health bar in the top-left corner (where the on-foot status is, put away at the wheel; the car
+    /// buttons line up under it); returns the bar's image object, full.
+    /// </summary>
     public GameObject HealthBar(string caption, UiColor fill)
     {
         var root = Hud.Display.Transform;
-        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopRight, -24f, -304f, 200f, 54f), Theme.Panel);
-        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Top, 0f, -4f, 180f, 22f), Theme.BodySize * 0.62f, Theme.Muted, bold: true);
+        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopLeft, 24f, -24f, 300f, 40f), Theme.Panel);
+        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 14f, 0f, 128f, 30f), Theme.BodySize * 0.66f, Theme.Muted, TextAlign.Left, bold: true);
         var bar = UiBuilder.Image(frame.Transform, "targetHealthBar", fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 1f;
         bar.CornerRadius = 4f;
         bar.RaycastTarget = false;
-        bar.Layout().Place(UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(176f, 14f));
+        bar.Layout().Place(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(140f, 16f));
         return bar.GameObject;
     }
 
