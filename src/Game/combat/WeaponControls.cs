@@ -54,6 +54,12 @@ public sealed class WeaponControls : Component
     {
         var input = _input;
         var armoury = this.armoury;
+        if (armoury is not null && TouchHandler.isIncar && armouryManager.IsAim)
+        {
+            // Into a car with the gun up: the gun goes down and the crosshair away.
+            armoury.Run();
+        }
+
         if (input is null || armoury is null || ControlsLock.IsLocked(GameObject) || TouchHandler.isIncar || MainGameManager.isover)
         {
             _aimHeld = false;

@@ -210,4 +210,20 @@ public class ArmouryTests
         o.Scene.Play();
         Assert.Equal(WeaponIndex.Pistol, o.Armoury.weaponindex);
     }
+
+    [Fact]
+    public void Getting_into_a_car_with_the_gun_up_lowers_it_and_takes_the_crosshair_away()
+    {
+        var o = new ArmedOfficer();
+        o.Equip(WeaponIndex.Pistol);
+        o.Armoury.Aiming();
+        o.Step();
+        Assert.True(o.Scene.IsShown("Crosshair"));
+
+        PatrolCity.Player.TouchHandler.isIncar = true;
+        o.Step();
+
+        Assert.False(armouryManager.IsAim);
+        Assert.False(o.Scene.IsShown("Crosshair"));
+    }
 }
