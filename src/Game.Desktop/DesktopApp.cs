@@ -29,6 +29,13 @@ public static class DesktopApp
             log.Warn(note);
         }
 
+        // A scene that does not exist is bad usage, told before a window, the save or the display is touched.
+        if (options.Scene is { } wanted && !GameBoot.HasScene(wanted) && !(extras?.Scenes.Contains(wanted) ?? false))
+        {
+            stderr.WriteLine($"patrolcity: there is no scene {wanted} (0 main menu, 1 selection, 2 Career, 3 Chase, 4 Free).");
+            return DesktopCommandLine.UsageError;
+        }
+
         var seed = options.Seed ?? Environment.TickCount;
         log.Info($"PatrolCity {Version} starting (seed {seed}, data in {paths.DataDir}, log {log.FilePath ?? "stderr only"})");
 
@@ -194,7 +201,7 @@ public static class DesktopApp
         if (!context.Scenes.IsRegistered(scene))
         {
             stderr.WriteLine($"patrolcity: there is no scene {scene}.");
-            return ExitNoDisplay;
+            return DesktopCommandLine.UsageError;
         }
 
         context.Scenes.LoadSceneNow(scene);

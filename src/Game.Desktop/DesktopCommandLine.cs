@@ -6,7 +6,8 @@ namespace PatrolCity.Desktop;
 /// <summary>The executable's command line.</summary>
 public static class DesktopCommandLine
 {
-    public const int UsageError = 2;
+    /// <summary>Bad usage (as sysexits' EX_USAGE), apart from 2, which means no usable display.</summary>
+    public const int UsageError = 64;
     public const int MinWidth = 320;
     public const int MinHeight = 240;
     public const int MaxSize = 16384;
@@ -33,7 +34,7 @@ public static class DesktopCommandLine
         };
         var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of unscaled time.", HelpName = "seconds" };
 
-        var root = new RootCommand("PatrolCity — police work in an open city.")
+        var root = new RootCommand("PatrolCity — police work in an open city.\nExit codes: 0 done, 1 a requested screenshot was not written, 2 no usable display, 64 bad usage, 70 an unexpected error (a crash report is written).")
         {
             windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, seed, quality, scene, shots, quitAfter,
         };
@@ -62,7 +63,7 @@ public static class DesktopCommandLine
         {
             foreach (var e in parsed.Errors)
             {
-                error.WriteLine($"patrolcity: {e.Message}");
+                error.WriteLine($"patrolcity: {Describe(e)}");
             }
 
             error.WriteLine("patrolcity: see --help for the options.");
@@ -87,6 +88,26 @@ public static class DesktopCommandLine
         }
 
         return new CommandLineOutcome(options, 0);
+    }
+
+    // The parser's own wording names .NET types ("System.Nullable`1[System.Int32]"); a player wants the kind of value.
+    private static string Describe(System.CommandLine.Parsing.ParseError e)
+    {
+        var option = e.SymbolResult switch
+        {
+            System.CommandLine.Parsing.OptionResult o => o.Option,
+            System.CommandLine.Parsing.ArgumentResult { Parent: System.CommandLine.Parsing.OptionResult o } => o.Option,
+            _ => null,
+        };
+        if (option is null || !e.Message.Contains("expected type", StringComparison.Ordinal))
+        {
+            return e.Message;
+        }
+
+        var kind = option.ValueType == typeof(int?) || option.ValueType == typeof(int) ? "a whole number"
+            : option.ValueType == typeof(double?) || option.ValueType == typeof(double) ? "a number"
+            : "a value";
+        return $"{option.Name} needs {kind}";
     }
 
     private static DesktopOptions? Build(

@@ -8,6 +8,7 @@ using PatrolCity.Engine.Navigation;
 using PatrolCity.Engine.UI;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Engine.Platform;
 using PatrolCity.Menus;
 
 namespace PatrolCity;
@@ -23,6 +24,9 @@ public static class GameBoot
     public const int CareerScene = 2;
     public const int ChaseScene = 3;
     public const int FreeScene = 4;
+
+    /// <summary>How long a message of the store shows as a notice during play.</summary>
+    public const float StoreNoticeSeconds = 8f;
 
     // The clips are deterministic and immutable, so one synthesis serves every boot of the process.
     private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(() => GameSounds.CreateAll());
@@ -55,7 +59,35 @@ public static class GameBoot
         HudTextures.Register(context);
         SettingsManager.ApplyStoredQuality(context);
         GameScenes.Register(context);
+        ShowStoreMessagesEverywhere(context, store);
         return context;
+    }
+
+    // The main menu has a panel for the store's message; in every other scene a message that arrives mid-play (the
+    // save cannot be written any more) shows as the platform's notice, so a player in the middle of a task is told.
+    private static void ShowStoreMessagesEverywhere(GameContext context, IKeyValueStore store)
+    {
+        if (context.GetSystem<PlatformServices>() is not { } platform)
+        {
+            return;
+        }
+
+        store.MessageChanged += (_, _) =>
+        {
+            if (store.Message is { Length: > 0 } message && context.Scenes.ActiveSceneIndex != MainMenuScene)
+            {
+                platform.Notice.Show(message, StoreNoticeSeconds);
+            }
+        };
+    }
+
+    /// <summary>Whether the game has a scene of this index, asked before anything is opened.</summary>
+    public static bool HasScene(int index)
+    {
+        // Registering only records the builders, so a bare context answers without building anything.
+        var probe = new GameContext();
+        GameScenes.Register(probe);
+        return probe.Scenes.IsRegistered(index);
     }
 
     /// <summary>Opens the start scene at once (boot happens outside the frame loop).</summary>

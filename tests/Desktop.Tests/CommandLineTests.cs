@@ -78,14 +78,26 @@ public class CommandLineTests
     [InlineData("--bench-render 5", "needs --json PATH")]
     [InlineData("--bench-render 0 --json b.json", "from 1 to 600")]
     [InlineData("--json b.json", "needs a number of seconds")]
-    public void Bad_values_give_a_clear_error_and_exit_code_2(string line, string expected)
+    public void Bad_values_give_a_clear_error_and_the_usage_exit_code(string line, string expected)
     {
         var (outcome, _, err) = Parse(line.Split(' '));
 
         Assert.Null(outcome.Options);
-        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal(DesktopCommandLine.UsageError, outcome.ExitCode);
         Assert.Contains(expected, err, StringComparison.Ordinal);
         Assert.Contains("--help", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--width abc", "--width needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--quit-after soon", "--quit-after needs a number")]
+    public void A_value_of_the_wrong_kind_is_named_in_words_not_in_dotnet_types(string line, string expected)
+    {
+        var (_, _, err) = Parse(line.Split(' '));
+
+        Assert.Contains(expected, err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -96,7 +108,7 @@ public class CommandLineTests
         {
             var (outcome, _, err) = Parse("--data-dir", file);
 
-            Assert.Equal(2, outcome.ExitCode);
+            Assert.Equal(DesktopCommandLine.UsageError, outcome.ExitCode);
             Assert.Contains("is a file", err, StringComparison.Ordinal);
         }
         finally

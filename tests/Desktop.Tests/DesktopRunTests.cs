@@ -56,6 +56,17 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_does_not_exist_is_bad_usage_told_before_the_display_is_looked_for()
+    {
+        var (exit, _, err) = _run.Run(underXvfb: false, ["--scene", "7", "--quit-after", "1"]);
+
+        Assert.Equal(64, exit);
+        Assert.Contains("there is no scene 7", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("DISPLAY", err, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_run.Root, "data", "patrolcity", "save.lock")), "the save was opened for a bad scene");
+    }
+
+    [Fact]
     public void Version_and_bad_options_need_no_display()
     {
         var (exit, output, _) = _run.Run(underXvfb: false, ["--version"]);
@@ -63,7 +74,7 @@ public sealed class DesktopRunTests : IDisposable
         Assert.StartsWith("0.1.0", output.Trim(), StringComparison.Ordinal);
 
         var (badExit, _, err) = _run.Run(underXvfb: false, ["--quality", "9"]);
-        Assert.Equal(2, badExit);
+        Assert.Equal(64, badExit);
         Assert.Contains("--quality must be 0, 1, 2 or 3", err, StringComparison.Ordinal);
     }
 

@@ -16,6 +16,7 @@ public static class GameContent
         TemplateNames.Blood, TemplateNames.DeathBlood, TemplateNames.Smoke, TemplateNames.Fire, TemplateNames.Blast,
         TemplateNames.AfterDamage, TemplateNames.Snow, CityMaterials.BlackMat, CityMaterials.InventoryButton,
         SoundNames.Swoosh, SoundNames.PlayerHurt, SoundNames.MoneyCollect, SoundNames.M9Pistol, SoundNames.EnemyDeath, SoundNames.EnemyHurt,
+        TemplateNames.CashPickup, SoundNames.IdCheck, SoundNames.Horn, SoundNames.Handcuffs,
     ];
 
     /// <summary>Every template of the game, characters, cars and effects.</summary>

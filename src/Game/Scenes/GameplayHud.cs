@@ -65,6 +65,12 @@ internal sealed class GameplayHud
         banner.AddComponent<TextBackground>();
         clock.Notification = MenuKit.Label(banner.Transform, "Notification", string.Empty, UiPlace.Fill(14f), Theme.BodySize, bold: true);
 
+        // What is said aloud (the ID request at a traffic stop, a passer-by's remark), under the middle of the screen.
+        var line = UiBuilder.Container(root, "Subtitle").Place(UiAnchor.Bottom, UiAnchor.Bottom, new System.Numerics.Vector2(0f, 150f), new System.Numerics.Vector2(760f, 44f));
+        var subtitle = MenuKit.Label(line.Transform, "SubtitleText", string.Empty, UiPlace.Fill(), Theme.BodySize, Theme.Text, bold: true);
+        subtitle.Outline = true;
+        line.GameObject.AddComponent<SubtitleLine>().label = subtitle;
+
         menu.PauseButton = MenuKit.Button(root, "Pause", UiPlace.At(UiAnchor.TopRight, -24f, -24f, 150f, Theme.ButtonHeight), menu.Pause, action: StandardActions.Pause).GameObject;
 
         // Last, so the dashboard draws over the rest of the display; inside it, so a panel that locks the display locks the car's buttons too.

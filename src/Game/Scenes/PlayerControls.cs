@@ -89,6 +89,7 @@ internal static class PlayerControls
         var deals = BuildDeals(t, vitals);
         var slots = BuildSlots(onFoot, t);
         WeaponControlsBuilder.Build(context, t, slots, vitals, player);
+        ArrestButtonBuilder.Build(context, t, slots.Arrest);
 
         // The fighting buttons go away at the wheel with the rest of the on-foot icons.
         t.Find(WeaponIconsName)?.SetParent(onFoot, worldPositionStays: false);

@@ -194,6 +194,22 @@ public static class CharacterTemplates
         {
             AddLegs(root);
         }
+
+        AddCivilianBehaviour(root, tag);
+    }
+
+    /// <summary>The unarmed characters bleed, flee and die; the suspects among them can be arrested.</summary>
+    private static void AddCivilianBehaviour(GameObject root, string tag)
+    {
+        if (tag is "AICharacter" or "junkie" or "prisoner" or "doctor")
+        {
+            root.AddComponent<Npc.BulletHittingAI>();
+        }
+
+        if (tag is "junkie" or "prisoner")
+        {
+            root.AddComponent<Npc.ArrestingScript>();
+        }
     }
 
     /// <summary>
@@ -310,14 +326,25 @@ public static class CharacterTemplates
         OfficerArms.Fit(root, hand);
     }
 
-    /// <summary>The player's vision volume: a box reaching ahead of the player, following the player's body and heading.</summary>
+    /// <summary>
+    /// The player's vision volume, following the player's body and heading: a narrower box close in front of him
+    /// and a wider one further out, so the view widens with distance as a field of view does.
+    /// </summary>
     private static void BuildVision(GameObject root)
     {
         root.Tag = PlayerVisionTag;
-        var box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(9f, 3f, 22f);
-        box.Center = new Vector3(0f, 1.2f, 11.5f);
+        var far = root.AddComponent<BoxCollider>();
+        far.IsTrigger = true;
+        far.Size = new Vector3(16f, 3f, 16f);
+        far.Center = new Vector3(0f, 1.2f, 16f);
+        var near = root.AddComponent<BoxCollider>();
+        near.IsTrigger = true;
+        near.Size = new Vector3(9f, 3f, 8.5f);
+        near.Center = new Vector3(0f, 1.2f, 3.75f);
+
+        // the horn of a stopped car and the officer's ID request, heard as his own voice
+        var voice = root.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
     }
 
     /// <summary>

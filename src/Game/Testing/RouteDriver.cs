@@ -27,6 +27,8 @@ public sealed class RouteDriver : Component
     private float _stuck;
     private float _reverse;
     private float _reverseSteer;
+    private Vector3 _stuckAt = new(float.PositiveInfinity, 0f, 0f);
+    private int _stuckAgain;
     private Vector3 _plannedGoal = NavMesh.NoPoint;
 
     /// <summary>Where to go: a fixed point, or the object to follow (its position is read every frame).</summary>
@@ -152,7 +154,10 @@ public sealed class RouteDriver : Component
         _stuck = throttle > 0.3f && MathF.Abs(speed) < 0.8f ? _stuck + dt : 0f;
         if (_stuck > 1.5f)
         {
-            Reverse(1.4f, -steer);
+            // Wedged at the same spot again: back out further each time, steering the other way every other time.
+            _stuckAgain = Flat(here - _stuckAt).Length() < 2f ? _stuckAgain + 1 : 0;
+            _stuckAt = here;
+            Reverse(MathF.Min(1.4f + (_stuckAgain * 0.8f), 4.6f), _stuckAgain % 2 == 0 ? -steer : steer);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed class CombatPool
                 if (!p.IsRemoved && p.GameObject is { IsDestroyed: false, IsDestroyPending: false, IsLive: true } go)
                 {
                     p.InPool = false;
+                    p.Uses++;
                     go.Transform.SetParent(parent, worldPositionStays: false);
                     go.Transform.SetPositionAndRotation(position, rotation);
                     if (p.Parks)
@@ -67,6 +68,7 @@ public sealed class CombatPool
         var tag = made.GetComponent<PooledObject>() ?? made.AddComponent<PooledObject>();
         tag.Template = template;
         tag.Pool = this;
+        tag.Uses++;
         tag.Parks = made.GetComponent<Rigidbody>() is not null;
         Created++;
         return made;

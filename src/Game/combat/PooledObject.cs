@@ -11,6 +11,9 @@ public sealed class PooledObject : Component
 
     public bool InPool { get; internal set; }
 
+    /// <summary>How many times the copy has been handed out, so a holder can tell its use from a later one.</summary>
+    public int Uses { get; internal set; }
+
     /// <summary>The copy carries a rigid body, so between uses it is parked instead of switched off.</summary>
     public bool Parks { get; internal set; }
 

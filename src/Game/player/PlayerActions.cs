@@ -36,6 +36,9 @@ public static class PlayerActions
     public const string LeaveAim = "LeaveAim";
 
     public const string Armoury = "Armoury";
+
+    /// <summary>Arrest the marked suspect (the arrest button, shown while aiming at one).</summary>
+    public const string Arrest = "Arrest";
     public const string NextWeapon = "NextWeapon";
     public const string PreviousWeapon = "PreviousWeapon";
 
@@ -68,6 +71,9 @@ public static class PlayerActions
         Define(bindings, QuickFire, Key.F);
         Define(bindings, LeaveAim, Key.V);
         Define(bindings, Armoury, Key.G);
+
+        // Y is the car's enter key too, but the arrest shows only while the look-ahead ray is on a suspect, not a car.
+        Define(bindings, Arrest, Key.T, GamepadButton.North);
         Define(bindings, NextWeapon, GamepadButton.RightShoulder);
         Define(bindings, PreviousWeapon, GamepadButton.LeftShoulder);
 

@@ -1,0 +1,164 @@
+using System.Numerics;
+using PatrolCity.Content;
+using PatrolCity.Core;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Physics;
+using PatrolCity.Missions;
+using PatrolCity.Npc;
+using PatrolCity.Templates;
+
+namespace PatrolCity.Tests.Npc;
+
+public sealed class CivilianTests
+{
+    /// <summary>A pedestrian standing still <paramref name="ahead"/> metres in front of the officer (on the aim camera's line with <paramref name="side"/> 0.55).</summary>
+    private static GameObject Pedestrian(SuspectPlay play, float ahead, float side = 0f)
+    {
+        var go = play.Context.Instantiate(GameContent.Template(play.Context, TemplateNames.Civilian(1)), Vector3.Zero, Quaternion.Identity);
+        play.Host.Step();
+        go.GetComponent<Engine.Navigation.NavMeshAgent>()!.IsStopped = true;
+        play.PutInFront(go, ahead, side, exact: true);
+        play.Host.Step();
+        return go;
+    }
+
+    [Fact]
+    public void A_pedestrian_shot_by_the_officer_counts_a_casualty_drops_cash_and_gets_up_a_minute_later_without_it()
+    {
+        using var play = SuspectPlay.Career("mafia");
+        var pedestrian = Pedestrian(play, 9f, 0.55f);
+        var ai = pedestrian.GetComponent<BulletHittingAI>()!;
+        var casualties = DataSaveScript.Casualties;
+        PoliceBehaviour.voilence = false;
+
+        play.AimPistol();
+        var killedAt = play.Context.Time.Now;
+        play.Host.Host.Input.MouseDown(MouseButton.Left).NextFrame(2).MouseUp(MouseButton.Left).NextFrame();
+        play.Host.Host.StepUntilInputIdle();
+        play.Host.Step(3);
+
+        Assert.False(ai.notdead);
+        Assert.Equal(casualties + 1, DataSaveScript.Casualties);
+        Assert.True(PoliceBehaviour.voilence);
+        Assert.False(CareerTasksManager.isfailed);
+        var cash = play.Context.Find("CashPickup(Clone)");
+        Assert.NotNull(cash);
+        Assert.Equal("Cash", cash!.Tag);
+        Assert.Equal(pedestrian.Transform.Position.Y + 1f, cash.Transform.Position.Y, 2);
+        play.Host.Step(10);
+        Assert.Equal("Death", pedestrian.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+
+        play.Host.Advance(59);
+        Assert.False(ai.notdead);
+        play.Host.Advance(1.5);
+        Assert.True(ai.notdead);
+        Assert.Equal(BulletHittingAI.FullHealth, ai.aihealth);
+        Assert.False(pedestrian.GetComponent<Animator>()!.GetBool("die"));
+        Assert.Null(play.Context.Find("CashPickup(Clone)"));
+        Assert.True(pedestrian.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled);
+        Assert.InRange(play.Context.Time.Now - killedAt, 60f, 61.5f);
+    }
+
+    [Fact]
+    public void Four_melee_blows_kill_a_pedestrian_and_one_swing_hurts_one_only()
+    {
+        using var play = SuspectPlay.Career("mafia");
+        var pedestrian = Pedestrian(play, 6f);
+        var ai = pedestrian.GetComponent<BulletHittingAI>()!;
+        var blade = play.Context.CreateObject("Blade");
+        blade.Tag = "strikeWeapon";
+        var box = blade.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+        blade.AddComponent<Rigidbody>().IsKinematic = true;
+        var away = pedestrian.Transform.Position + new Vector3(0f, 1f, 5f);
+        blade.Transform.Position = away;
+        play.Host.Step(2);
+
+        int[] expected = [7, 4, 1, -2];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            BulletHittingAI.animplaying = true;
+            blade.Transform.Position = pedestrian.Transform.Position + new Vector3(0f, 1f, 0f);
+            play.Host.Step(2);
+            Assert.Equal(expected[i], ai.aihealth);
+            Assert.False(BulletHittingAI.animplaying);
+            blade.Transform.Position = away;
+            play.Host.Step(2);
+        }
+
+        Assert.False(ai.notdead);
+
+        // Without a swing in progress the blade is harmless.
+        var other = Pedestrian(play, -6f);
+        blade.Transform.Position = other.Transform.Position + new Vector3(0f, 1f, 0f);
+        play.Host.Step(2);
+        Assert.Equal(BulletHittingAI.FullHealth, other.GetComponent<BulletHittingAI>()!.aihealth);
+    }
+
+    [Theory]
+    [InlineData(4.9f, false, false)]
+    [InlineData(5.1f, true, false)]
+    [InlineData(5.1f, true, true)]
+    public void A_car_at_five_or_more_kills_a_pedestrian_and_fails_a_free_run(float speed, bool dies, bool freeMode)
+    {
+        using var play = SuspectPlay.Career("mafia");
+        var pedestrian = Pedestrian(play, 10f);
+        BulletHittingAI.isFreeMode = freeMode;
+        FreeModeManager.isfailed = false;
+        FreeModeManager.FailiureCause = 2;
+
+        var car = play.Context.CreateObject("Car");
+        car.Tag = "AICar";
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 1.4f, 1f);
+        box.IsTrigger = true;
+        var body = car.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        car.Transform.Position = pedestrian.Transform.Position + new Vector3(0f, 0.8f, -3f);
+        play.Host.Step();
+        body.Velocity = new Vector3(0f, 0f, speed);
+        play.Host.Advance(1.2);
+
+        Assert.Equal(!dies, pedestrian.GetComponent<BulletHittingAI>()!.notdead);
+        Assert.Equal(dies && freeMode, FreeModeManager.isfailed);
+        Assert.Equal(dies && freeMode ? 0 : 2, FreeModeManager.FailiureCause);
+        Assert.Equal(!dies, pedestrian.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled);
+    }
+
+    [Fact]
+    public void Killing_the_hostage_fails_the_rescue_and_counts_a_casualty_without_the_disobedience_notice()
+    {
+        using var play = SuspectPlay.Career("rescue");
+        var hostage = play.First("doctor");
+        var casualties = DataSaveScript.Casualties;
+        hostage.GetComponent<BulletHittingAI>()!.AIdeathfunction();
+        Assert.True(CareerTasksManager.isfailed);
+        Assert.False(CareerTasksManager.isDisobey);
+        Assert.Equal(casualties + 1, DataSaveScript.Casualties);
+        play.Host.Advance(9.5);
+        Assert.True(play.Host.IsShown("FailedPanel"));
+        Assert.False(play.Host.IsShown("FailedCause"));
+    }
+
+    [Fact]
+    public void Killing_the_junkie_fails_the_task_at_once_counts_an_arrest_and_shows_the_disobedience_notice()
+    {
+        using var play = SuspectPlay.Career("junkies");
+        var junkie = play.First("junkie");
+        var arrests = DataSaveScript.Arrests;
+        junkie.GetComponent<BulletHittingAI>()!.AIdeathfunction();
+        Assert.True(CareerTasksManager.isfailed);
+        Assert.True(CareerTasksManager.isDisobey);
+        Assert.Equal(arrests + 1, DataSaveScript.Arrests);
+
+        // a second death call changes nothing
+        junkie.GetComponent<BulletHittingAI>()!.AIdeathfunction();
+        Assert.Equal(arrests + 1, DataSaveScript.Arrests);
+        play.Host.Advance(9.5);
+        Assert.True(play.Host.IsShown("FailedPanel"));
+        Assert.True(play.Host.IsShown("FailedCause"));
+    }
+}

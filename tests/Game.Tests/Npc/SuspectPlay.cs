@@ -1,0 +1,102 @@
+using System.Numerics;
+using PatrolCity.Combat;
+using PatrolCity.Engine;
+using PatrolCity.Engine.Animation;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Navigation;
+using PatrolCity.Missions;
+using PatrolCity.Npc;
+
+namespace PatrolCity.Tests.Npc;
+
+/// <summary>
+/// A Career task booted through the game host as the selection scene would start it, played past the seven seconds
+/// before its targets come, with the ways a player deals with them: put a suspect in front of the officer, aim the
+/// pistol with the right mouse button, press T.
+/// </summary>
+internal sealed class SuspectPlay : IDisposable
+{
+    private SuspectPlay(TestHost host) => Host = host;
+
+    public TestHost Host { get; }
+
+    public GameContext Context => Host.Context;
+
+    public GameObject Player => Context.FindWithTag("Player")!;
+
+    public armouryManager Armoury => Player.GetComponent<armouryManager>()!;
+
+    public static SuspectPlay Career(string chapter, int seed = 1)
+    {
+        var host = TestHost.Boot(seed: seed, scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = chapter);
+        host.Advance(7.1);
+        return new SuspectPlay(host);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    public GameObject[] All(string tag) => Context.FindAllWithTag(tag);
+
+    public GameObject First(string tag) => Context.FindWithTag(tag) ?? throw new InvalidOperationException($"no \"{tag}\" in the scene");
+
+    public bool ArrestButtonShown => Host.IsShown("ArrestButton");
+
+    public bool Runs(GameObject character)
+    {
+        var anim = character.GetComponent<Animator>()!;
+        return anim.GetBool("Run") || anim.GetBool("run");
+    }
+
+    /// <summary>Moves <paramref name="character"/> onto the walkable ground <paramref name="ahead"/> metres in front of the officer (or behind, negative).</summary>
+    /// <remarks>With <paramref name="exact"/> the place is kept even off the walkable mesh (the officer's street is level).</remarks>
+    public void PutInFront(GameObject character, float ahead, float side = 0f, bool exact = false)
+    {
+        var p = Player.Transform;
+        var at = p.Position + (p.Forward * ahead) + (p.Right * side);
+        var onMesh = NavMesh.SamplePosition(Context, at, 6f, NavAreas.AllAreas);
+        if (!exact && float.IsFinite(onMesh.X))
+        {
+            at = onMesh;
+        }
+
+        if (character.GetComponent<NavMeshAgent>() is { } agent)
+        {
+            agent.Warp(at);
+        }
+
+        character.Transform.Position = at;
+    }
+
+    /// <summary>Turns the officer as the look would (the look holds his heading, so it is told too).</summary>
+    public void Face(Quaternion rotation)
+    {
+        Player.Transform.Rotation = rotation;
+        Context.FindObjectOfType<PatrolCity.Player.TouchHandler>()!.InitialRot(Player.Transform);
+    }
+
+    /// <summary>The pistol in hand (key 6), then the right mouse button held.</summary>
+    public void AimPistol()
+    {
+        Host.PressKey(Key.Digit6);
+        Host.Step(2);
+        Host.Host.Input.MouseDown(MouseButton.Right).NextFrame(2);
+        Host.Host.StepUntilInputIdle();
+        Host.Step();
+    }
+
+    public void StopAiming()
+    {
+        Host.Host.Input.MouseUp(MouseButton.Right).NextFrame(2);
+        Host.Host.StepUntilInputIdle();
+        Host.Step();
+    }
+
+    /// <summary>The character stops where it is put (the officer has caught up with it).</summary>
+    public void HoldStill(GameObject character)
+    {
+        character.GetComponent<NavMeshAgent>()!.IsStopped = true;
+        character.GetComponent<PatrolCity.Vehicles.AIMovement>()!.Enabled = false;
+    }
+
+    public void PressArrestKey() => Host.PressKey(Key.T);
+}
