@@ -43,7 +43,8 @@ internal static class SandboxContent
         follow.Target = player.Transform;
         follow.Anchor = anchor;
         LeaveOutRadarLayer(camera);
-        OnScreenJoystick.Create(hud);
+        // With the on-foot icons, so the walking thumb's stick goes away at the wheel with them.
+        OnScreenJoystick.Create(hud.Find(PlayerControls.RootName)?.Find(PlayerControls.IconsPanelName) ?? hud);
         return (walker, AddRadar(context, player, miniMap));
     }
 

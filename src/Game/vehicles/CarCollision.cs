@@ -36,7 +36,8 @@ public sealed class CarCollision : Component
     /// <summary>A real car drives on again after a knock, moved by navigation once more.</summary>
     public void enableNav()
     {
-        if (!isCar)
+        // Taken by the officer meanwhile: the car is his to drive, not navigation's.
+        if (!isCar || GetComponent<EnterExitCar>() is { isPlayerIn: true })
         {
             return;
         }

@@ -220,8 +220,12 @@ public sealed class CarDrivingTests
             var rb = go.AddComponent<Rigidbody>();
             rb.LinearDamping = 0.05f;
             car = CarSetup.Equip(go, names);
+
+            // A scene fitting a car its template already fitted: still four wheels.
+            Assert.Same(car, CarSetup.Equip(go, names));
         });
         scene.Seconds(0.5f);
+        Assert.Equal(4, car.Chassis.Wheels.Count);
 
         var box = car.GetComponent<BoxCollider>()!;
         Assert.Equal(0.3f, box.Center.Y - (box.Size.Y * 0.5f), 3);

@@ -161,6 +161,35 @@ public sealed class CarEntryTests
     }
 
     [Fact]
+    public void The_gamepad_s_Y_button_gets_in_and_out_as_E_does()
+    {
+        var host = Career();
+        var car = CarAhead(host, 1f);
+        host.Host.Input.GamepadConnected().PressGamepadButton(GamepadButton.North);
+        host.Host.StepUntilInputIdle();
+        Assert.Equal("PlayerCar", car.Tag);
+
+        host.Advance(1.1);
+        host.Host.Input.PressGamepadButton(GamepadButton.North);
+        host.Host.StepUntilInputIdle();
+        Assert.Equal("DummyCar", car.Tag);
+        Assert.True(Officer(host).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_knocked_traffic_car_the_officer_has_got_into_is_not_taken_back_by_navigation()
+    {
+        var host = Career();
+        var car = CarAhead(host, 1f, kinematic: true);
+        var knock = car.AddComponent<CarCollision>();
+        host.PressKey(Key.E);
+        knock.enableNav();
+
+        Assert.False(car.GetComponent<NavMeshAgent>()!.Enabled);
+        Assert.False(car.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
     public void The_exit_button_works_at_once_and_the_enter_button_gets_into_a_traffic_car_its_navigation_lets_go_of()
     {
         var host = Career();
