@@ -1,6 +1,8 @@
+using System.Numerics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Navigation;
+using PatrolCity.Engine.Physics;
 using PatrolCity.Npc;
 using PatrolCity.Vehicles;
 
@@ -67,9 +69,25 @@ public static class ArmedBehaviours
         }
     }
 
-    /// <summary>Cries and the dropped gun (none when <paramref name="rifle"/> is null).</summary>
+    /// <summary>Name of the shape on an armed character's left hand that lands his punches ("handcol").</summary>
+    public const string PunchingHand = "PunchingHand";
+
+    /// <summary>Cries, the punching hand and the dropped gun (none when <paramref name="rifle"/> is null).</summary>
     private static void Equip(GameObject root, ArmedCharacter character, bool? rifle)
     {
+        if (root.Transform.FindDeep(HumanoidBody.HandL) is { } hand)
+        {
+            // Switched on only while a punch is thrown, so each punch meets the officer afresh.
+            var fist = root.Context.CreateObject(PunchingHand, hand);
+            fist.Tag = "handcol";
+            fist.Transform.LocalPosition = new Vector3(0f, -0.32f, 0f);
+            var box = fist.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.2f, 0.25f, 0.2f);
+            fist.SetActive(false);
+            character.PunchingHand = fist;
+        }
+
         var resources = root.Context.Resources;
         character.Hurt = resources.Load<AudioClip>("Ehurt");
         character.policedeath = resources.Load<AudioClip>("Edeath");

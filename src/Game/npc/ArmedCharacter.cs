@@ -76,6 +76,9 @@ public abstract class ArmedCharacter : Component
     public Vector3 plusPos = new(0f, 1f, 0f);
     public GameObject? BulletSpawner;
 
+    /// <summary>The hand shape ("handcol") that lands a punch on the officer while a fight is on.</summary>
+    public GameObject? PunchingHand;
+
     private Rigidbody? _body;
     private playermanager? _vitals;
     private AIMovement? _wander;
@@ -180,6 +183,9 @@ public abstract class ArmedCharacter : Component
             HurtPlayer(target);
         }
     }
+
+    /// <summary>The punch is over: the hand no longer lands.</summary>
+    public void PunchDone() => PunchingHand?.SetActive(false);
 
     /// <summary>Ends the hurt reaction of the player last hit.</summary>
     public void stophurt() => characterHit?.GetComponent<Animator>()?.SetBool("hurt", false);
@@ -329,6 +335,20 @@ public abstract class ArmedCharacter : Component
         {
             CombatPool.RemoveAfter(spread, DeathBloodShow.Lifetime);
         }
+    }
+
+    /// <summary>A punch back at the officer: the hand lands for the half second the punch takes.</summary>
+    protected void ThrowPunch()
+    {
+        if (PunchingHand is null)
+        {
+            return;
+        }
+
+        PunchingHand.SetActive(false);
+        PunchingHand.SetActive(true);
+        CancelInvoke(nameof(PunchDone));
+        Invoke(nameof(PunchDone), 0.5f);
     }
 
     /// <summary>Plays a clip once on the character's own voice.</summary>

@@ -57,6 +57,7 @@ public sealed class ArmedTarget : ArmedCharacter
         anim?.SetBool("gethurt", false);
         anim?.SetBool("AIPunch", true);
         aihealth -= 2;
+        ThrowPunch();
     }
 
     protected override void Start()

@@ -96,6 +96,7 @@ public sealed class PoliceBehaviour : ArmedCharacter
         GameManager.incombat = true;
         anim?.SetTrigger("AIPunch");
         aihealth -= 2;
+        ThrowPunch();
     }
 
     public void ShowGun() => HandGun?.SetActive(true);

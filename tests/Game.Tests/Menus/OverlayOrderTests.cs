@@ -47,6 +47,23 @@ public sealed class OverlayOrderTests
         }
     }
 
+    [Theory]
+    [InlineData(GameBoot.ChaseScene)]
+    [InlineData(GameBoot.FreeScene)]
+    public void At_the_wheel_the_health_bar_covers_none_of_the_cars_buttons(int scene)
+    {
+        using var host = TestHost.Boot(scene: scene);
+        host.Advance(1);
+        var ui = host.Host.Ui;
+        var bar = ui.GetScreenRect(host.Context.Find("HealthBarFrame")!);
+        foreach (var name in new[] { PatrolCity.Scenes.DrivingControls.RadioButtonName, PatrolCity.Scenes.DrivingControls.SirenButtonName, PatrolCity.Scenes.DrivingControls.CameraButtonName })
+        {
+            var button = host.Context.FindIncludingInactive(name)!;
+            Assert.True(ui.IsShown(button), $"{name} is shown at the wheel");
+            Assert.False(bar.Overlaps(ui.GetScreenRect(button)), $"the health bar covers {name}");
+        }
+    }
+
     [Fact]
     public void The_result_panels_and_the_fade_cover_the_dashboard()
     {

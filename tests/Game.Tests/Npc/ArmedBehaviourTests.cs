@@ -111,6 +111,25 @@ public sealed class ArmedBehaviourTests
     }
 
     [Fact]
+    public void An_officer_struck_at_close_quarters_punches_back_and_his_punch_hurts()
+    {
+        var s = new ArmedScene();
+        s.Look(180f);
+        var officer = s.Spawn(TemplateNames.PoliceOfficer, new Vector3(0f, 0f, 0.9f), 180f).GetComponent<PoliceBehaviour>()!;
+        var fist = Fist(s);
+        s.Step();
+        var before = s.Health;
+        Swing(s, fist, officer.GameObject, () => PoliceBehaviour.animplaying = true);
+        s.Advance(0.6);
+        Assert.True(GameManager.incombat);
+        Assert.Equal(before - 1f, s.Health, 0.01f);
+
+        // One punch lands once; the next comes with the next blow.
+        s.Advance(1);
+        Assert.Equal(before - 1f, s.Health, 0.01f);
+    }
+
+    [Fact]
     public void A_fallen_officer_gets_up_60_seconds_later_with_full_health_and_walks_on()
     {
         var s = new ArmedScene();
