@@ -23,7 +23,7 @@ internal static class ChaseScene
         manager.PlayerPositions = DrivingModeScene.Points(context, "PlayerStart", layout.ChasePlayerStarts);
         manager.SpawnPositions = DrivingModeScene.Points(context, "TargetSpawn", layout.ChaseTargetStarts);
         manager.T_Cars = TargetCars(context);
-        manager.targetHealthBar = driving.HealthBar("TARGET CAR", Theme.Failure);
+        manager.targetHealthBar = driving.HealthBar("TARGET", Theme.Failure);
 
         if (driving.Radar is { } radar)
         {

@@ -22,7 +22,7 @@ internal static class FreeScene
         manager.PlayerPositions = DrivingModeScene.Points(context, "PlayerStart", layout.FreePlayerStarts);
         manager.SpawnPositions = DrivingModeScene.Points(context, "Destination", layout.FreeDestinations);
         manager.ParkDestination = Destination(context);
-        manager.targetHealthBar = driving.HealthBar("YOUR CAR", Theme.Success);
+        manager.targetHealthBar = driving.HealthBar("CAR", Theme.Success);
         manager.ParkBar = ParkBar(hud.Display.Transform);
 
         if (driving.Radar is { } radar)
