@@ -199,6 +199,9 @@ public static class CarTemplates
                 agent.PathShaper = Vehicles.LanePathShaper.Instance;
                 agent.LateralOffset = 0f;
                 agent.AngularSpeed = 150f;
+
+                // traffic knocked by the player's car stops for a moment, then drives on
+                root.AddComponent<Vehicles.CarCollision>().isCar = true;
             }
         }
     }
