@@ -279,8 +279,7 @@ public sealed class CarDamageTests
         var scene = new DamageScene();
         var parked = scene.Spawn(TemplateNames.TrafficCar(2), new Vector3(0f, 0f, 10f));
         scene.Frames(2);
-        parked.GetComponent<AIMovement>()!.Enabled = false;
-        parked.GetComponent<NavMeshAgent>()!.Enabled = false;
+        PatrolCity.Scenes.StreetPopulation.Park(parked);
         var car = scene.PoliceCar(new Vector3(0f, 0.05f, 0f));
         DriveInto(scene, car, 12f);
         Push(scene, car, 12f);
