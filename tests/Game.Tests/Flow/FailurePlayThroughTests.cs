@@ -31,6 +31,9 @@ public sealed class FailurePlayThroughTests
         }
 
         Assert.Equal(GameBoot.CareerScene, host.ActiveSceneIndex);
+
+        // staged fights and arrests: the street population stays away
+        host.EmptyStreets();
         host.Advance(7.2);
         return host;
     }
