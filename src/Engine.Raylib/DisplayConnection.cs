@@ -12,7 +12,18 @@ public sealed unsafe class DisplayConnection : IDisposable
         var screen = X11.DefaultScreen(display);
         ScreenWidth = X11.DisplayWidth(display, screen);
         ScreenHeight = X11.DisplayHeight(display, screen);
+        SoftwareGl = GlGuess.IsSoftware(
+            Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"),
+            HasExtension(display, "DRI3"u8),
+            HasExtension(display, "DRI2"u8),
+            HasExtension(display, "NV-GLX"u8));
     }
+
+    /// <summary>
+    /// True when the window's OpenGL will most likely be drawn on the processor (see <see cref="GlGuess.IsSoftware"/>);
+    /// known before the window opens, for the choices that cannot change after (multisampling).
+    /// </summary>
+    public bool SoftwareGl { get; }
 
     /// <summary>The display's name as DISPLAY gave it.</summary>
     public string? Name { get; }
@@ -39,6 +50,17 @@ public sealed unsafe class DisplayConnection : IDisposable
         _ = X11.CloseDisplay(probe);
         problem = null;
         return true;
+    }
+
+    private static bool HasExtension(nint display, ReadOnlySpan<byte> name)
+    {
+        Span<byte> z = stackalloc byte[name.Length + 1];
+        name.CopyTo(z);
+        z[^1] = 0;
+        fixed (byte* p = z)
+        {
+            return X11.QueryExtension(display, p, out _, out _, out _) != 0;
+        }
     }
 
     /// <inheritdoc/>

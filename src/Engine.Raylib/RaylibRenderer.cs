@@ -343,26 +343,49 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _singles++;
         }
 
-        foreach (ref readonly var g in _drawList.Instanced)
+        if (_drawList.InstancedCount > 0)
         {
-            var gm = Gpu(g.Mesh);
-            var mat = GpuMaterialFor(g.Material);
-            var rm = mat.Instanced;
-            rm.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(g.Material);
-            _instanced.SetMaterial(g.Material);
-            foreach (var part in gm.Parts)
-            {
-                RL.DrawMeshInstanced(part, rm, g.Transforms, g.Count);
-                _drawCalls++;
-                _vertices += (long)part.VertexCount * g.Count;
-            }
-
-            _instances += g.Count;
+            DrawInstancedGroups();
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFaceBack);
         RL.EndMode3D();
+    }
+
+    // The instanced groups through the meshes' own instance buffers, with the shader's per-frame state set once.
+    private void DrawInstancedGroups()
+    {
+        var shader = _instanced.Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var white = Vector4.One;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        var location = locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.ActiveTextureSlot(0);
+        foreach (ref readonly var g in _drawList.Instanced)
+        {
+            var gm = Gpu(g.Mesh);
+            Rlgl.EnableTexture(TextureFor(g.Material).Id);
+            _instanced.SetMaterial(g.Material);
+            for (var p = 0; p < gm.Parts.Length; p++)
+            {
+                gm.DrawInstanced(p, g.Transforms, g.Count, location);
+                _drawCalls++;
+                _vertices += (long)gm.Parts[p].VertexCount * g.Count;
+            }
+
+            _instances += g.Count;
+        }
+
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     // ---- GPU resources -----------------------------------------------------------------------------------------

@@ -62,6 +62,9 @@ internal static unsafe partial class X11
     [LibraryImport(Library, EntryPoint = "XSync")]
     public static partial int Sync(nint display, int discard);
 
+    [LibraryImport(Library, EntryPoint = "XQueryExtension")]
+    public static partial int QueryExtension(nint display, byte* name, out int majorOpcode, out int firstEvent, out int firstError);
+
     [LibraryImport(Library, EntryPoint = "XSetErrorHandler")]
     public static partial nint SetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 }

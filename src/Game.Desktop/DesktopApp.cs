@@ -81,7 +81,8 @@ public static class DesktopApp
             Height = height,
             Fullscreen = options.Fullscreen ?? settings.WindowMode == WindowMode.Fullscreen,
             Vsync = settings.Vsync,
-            MsaaSamples = quality.MsaaSamples,
+            // Multisampling is a window flag: decided here, from what the display offers, before the window exists.
+            MsaaSamples = GlGuess.MsaaSamples(quality.MsaaSamples, display.SoftwareGl),
             ScreenshotDirectory = paths.ScreenshotsDir,
         };
         RaylibLog.WindowFailed = reason =>
@@ -194,6 +195,11 @@ public static class DesktopApp
         // With vsync on a real graphics card a frame that waits for the screen is on time, not slow: hold the
         // screen's own frame time then. A software rasteriser never waits for the screen: leave it headroom.
         renderer.Scaler.BudgetMs = settings.Vsync && !window.SoftwareRendering ? 1000f / Math.Max(30, window.RefreshRate) : 12f;
+        if (quality.MsaaSamples > 0 && windowOptions.MsaaSamples == 0)
+        {
+            log.Info($"no {quality.MsaaSamples}x multisampling: the display offers no direct rendering, so OpenGL runs on the processor");
+        }
+
         log.Info($"renderer: {window.GlRenderer} ({(window.SoftwareRendering ? "software" : "hardware")}); scene resolution {(renderer.Scaler.FixedScale is { } f ? $"fixed at {f:0.##}" : $"held to {renderer.Scaler.BudgetMs:0.#} ms a frame")}");
 
         extras?.Register(context, renderer, fonts, textures);
@@ -208,6 +214,11 @@ public static class DesktopApp
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
         window.ShowFrameTime = options.ShowFps;
         renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
+        if (options.RenderShotsDir is { } shotsDir)
+        {
+            return RenderBench.Shots(context, window, renderer, shotsDir, log) ? ExitOk : ExitFailure;
+        }
+
         if (options.BenchRenderSeconds is { } benchSeconds && options.BenchJson is { } benchJson)
         {
             renderer.Render();

@@ -24,6 +24,7 @@ public static class DesktopCommandLine
         var showFps = new Option<bool>("--show-fps") { Description = "Show the frame-time counter (F3 switches it)." };
         var benchRender = new Option<double?>("--bench-render") { Description = "Measure drawing: each scene at each quality level for this many seconds, then quit (with --json).", HelpName = "seconds" };
         var benchJson = new Option<string?>("--json") { Description = "File the render benchmark writes its figures to.", HelpName = "path" };
+        var renderShots = new Option<string?>("--render-shots") { Description = "Write one picture of each gameplay scene at each quality level into this folder (sceneN_qQ.png), then quit.", HelpName = "folder" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, to repeat a run.", HelpName = "number" };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality, 0 (lowest) to 3 (highest).", HelpName = "0-3" };
         var scene = new Option<int?>("--scene") { Description = "Start in the scene with this index (development).", HelpName = "index" };
@@ -36,7 +37,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("PatrolCity — police work in an open city.\nExit codes: 0 done, 1 a requested screenshot was not written, 2 no usable display, 64 bad usage, 70 an unexpected error (a crash report is written).")
         {
-            windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, seed, quality, scene, shots, quitAfter,
+            windowed, fullscreen, width, height, dataDir, noAudio, showFps, benchRender, benchJson, renderShots, seed, quality, scene, shots, quitAfter,
         };
 
         DesktopOptions? options = null;
@@ -52,6 +53,7 @@ public static class DesktopCommandLine
                     ShowFps = result.GetValue(showFps),
                     BenchRenderSeconds = bench?.Seconds,
                     BenchJson = bench?.Json,
+                    RenderShotsDir = result.GetValue(renderShots) is { Length: > 0 } shotsDir ? Path.GetFullPath(shotsDir) : null,
                 };
             }
 

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Where the render benchmark writes its figures.</summary>
     public string? BenchJson { get; init; }
 
+    /// <summary>Folder for one picture of each gameplay scene at each quality level, then quit; null to play.</summary>
+    public string? RenderShotsDir { get; init; }
+
     /// <summary>Show the frame-time counter from the start (F3 switches it).</summary>
     public bool ShowFps { get; init; }
 

@@ -22,6 +22,7 @@ internal static class RenderBench
     private static readonly int[] Scenes = [GameBoot.MainMenuScene, GameBoot.CareerScene, GameBoot.ChaseScene, GameBoot.FreeScene];
     private const double Step = 1.0 / 60.0;
     private const int WarmupFrames = 90;
+    private const int ShotFrames = 8;
 
     public static void Run(GameContext context, RaylibWindow window, RaylibRenderer renderer, double seconds, string jsonPath, FileLog log, IReadOnlyDictionary<string, double> startup)
     {
@@ -41,7 +42,7 @@ internal static class RenderBench
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
-                var (samples, calls, vertices, scale) = Measure(context, window, renderer, frames);
+                var (samples, calls, vertices, scale) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
                 metrics.Add((key + "_median_ms", Percentile(samples, 50), "ms"));
@@ -68,19 +69,48 @@ internal static class RenderBench
         log.Info($"bench: {metrics.Count} metrics written to {jsonPath}");
     }
 
-    private static (double[] Samples, double Calls, double Vertices, double Scale) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames)
+    /// <summary>
+    /// One picture of each gameplay scene at each quality level (<c>--render-shots DIR</c>), after a few frames of the
+    /// same camera route, for the smoke test and for looking at; false when a picture could not be written.
+    /// </summary>
+    public static bool Shots(GameContext context, RaylibWindow window, RaylibRenderer renderer, string dir, FileLog log)
+    {
+        var world = RenderWorld.Get(context);
+        var ok = true;
+        for (var s = 1; s < Scenes.Length && !window.CloseRequested; s++)
+        {
+            for (var q = QualityProfile.Lowest; q <= QualityProfile.Highest; q++)
+            {
+                world.QualityLevel = q;
+                context.Scenes.LoadSceneNow(Scenes[s]);
+                renderer.Scaler.Reset();
+                Measure(context, window, renderer, ShotFrames, ShotFrames);
+                var path = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"scene{Scenes[s]}_q{q}.png"));
+                if (!ScreenCapture.TrySavePng(path, out var error))
+                {
+                    log.Warn($"render shots: {error}");
+                    ok = false;
+                }
+            }
+        }
+
+        log.Info($"render shots written to {dir}");
+        return ok;
+    }
+
+    private static (double[] Samples, double Calls, double Vertices, double Scale) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
     {
         var samples = new double[frames];
         double calls = 0, vertices = 0, scale = 0;
         Vector3 origin = default, forward = Vector3.UnitZ;
-        for (var i = -WarmupFrames; i < frames; i++)
+        for (var i = -warmup; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             window.Poll();
             context.RunFrame(Step);
             if (Camera.GetMain(context) is { } camera)
             {
-                if (i == -WarmupFrames)
+                if (i == -warmup)
                 {
                     origin = camera.Transform.Position;
                     var f = camera.Transform.Forward;
@@ -88,7 +118,7 @@ internal static class RenderBench
                 }
 
                 // Down the street at a brisk driving pace, looking a little from side to side.
-                var t = (float)((i + WarmupFrames) * Step);
+                var t = (float)((i + warmup) * Step);
                 var yaw = MathF.Sin(t * 0.7f) * 0.35f;
                 var look = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
                 var at = origin + (forward * (t * 8f)) + new Vector3(0f, 0.5f, 0f);

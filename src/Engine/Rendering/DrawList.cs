@@ -33,15 +33,17 @@ public sealed class DrawList
     public ReadOnlySpan<InstancedDraw> Instanced => _instanced.AsSpan(0, InstancedCount);
 
     /// <summary>
-    /// Packs a world matrix (System.Numerics, row-vector) for the instancing shader: transposed to column-major order,
-    /// with the tint's RGB in the bottom row the affine transform leaves unused.
+    /// Packs a world matrix (System.Numerics, row-vector) for the instancing shader, laid out as the GPU reads it: a
+    /// row-vector matrix in memory is already the column-major form of its column-vector transpose, so the 16 floats go
+    /// to the instance buffer as they are. The tint's RGB takes the slots the affine transform leaves unused
+    /// (<c>M14</c>, <c>M24</c>, <c>M34</c>: the shader's bottom row).
     /// </summary>
     public static Matrix4x4 PackInstance(in Matrix4x4 world, Color32 tint)
     {
-        var t = Matrix4x4.Transpose(world);
-        t.M41 = tint.R / 255f;
-        t.M42 = tint.G / 255f;
-        t.M43 = tint.B / 255f;
+        var t = world;
+        t.M14 = tint.R / 255f;
+        t.M24 = tint.G / 255f;
+        t.M34 = tint.B / 255f;
         t.M44 = 1f;
         return t;
     }

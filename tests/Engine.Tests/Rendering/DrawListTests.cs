@@ -35,10 +35,11 @@ public class DrawListTests
         Assert.Equal(2, list.SingleCount);
         Assert.True(list.Singles[0].DistanceSquared < list.Singles[1].DistanceSquared, "singles go near to far");
 
-        // Column-major for GL: translation in the last column, tint in the bottom row.
+        // The GPU's column-major layout is the row-vector matrix's own: translation in the fourth row in memory, the
+        // tint in the fourth float of the first three rows (the shader's bottom row).
         var packed = group.Transforms[..group.Count];
-        Assert.Contains(packed, m => MathF.Abs(m.M14 - -5f) < 1e-5f && MathF.Abs(m.M34 - 20f) < 1e-5f && m.M41 == 0f && m.M43 == 1f);
-        Assert.Contains(packed, m => MathF.Abs(m.M41 - (180f / 255f)) < 1e-5f && m.M44 == 1f);
+        Assert.Contains(packed, m => MathF.Abs(m.M41 - -5f) < 1e-5f && MathF.Abs(m.M43 - 20f) < 1e-5f && m.M14 == 0f && m.M34 == 1f);
+        Assert.Contains(packed, m => MathF.Abs(m.M14 - (180f / 255f)) < 1e-5f && m.M44 == 1f);
     }
 
     [Fact]
