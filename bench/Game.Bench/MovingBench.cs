@@ -60,6 +60,11 @@ public sealed class MovingBench : IBenchmark
     {
         var cars = new CarController[Cars];
         var crashes = 0;
+
+        // The cars circle inside their square at full lock. The game's steering gives way at speed (a tap is a lane
+        // change); here the old tight circles are kept, so the figure measures the same work as before and no car
+        // runs into the buildings.
+        var circling = new CarTuning { SteerLateralAcceleration = 60f, HighSpeedSteerAngle = 7f };
         var context = BootCity(ctx =>
         {
             for (var i = 0; i < Cars; i++)
@@ -67,6 +72,7 @@ public sealed class MovingBench : IBenchmark
                 var go = ctx.CreateObject($"Car{i}");
                 go.Transform.Position = new Vector3((6.5f * Spacing) + (i % 5 * 70f), 0.05f, (7f * Spacing) + (i / 5 * 70f));
                 var car = CarSetup.AddTo(go);
+                car.Chassis.Tuning = circling;
                 car.IsPlayerControlled = true;
                 car.IsEngineRunning = true;
                 car.DeformationDamage = true;

@@ -15,7 +15,7 @@ public static class FontLocator
     /// <summary>A font file path, or null when neither fontconfig nor the known paths give one.</summary>
     public static string? FindSans(Action<LogLevel, string>? log = null)
     {
-        var matched = AskFontconfig(log);
+        var matched = AskFontconfig(log, "fc-match", FontconfigTimeoutMilliseconds);
         if (matched is not null)
         {
             return matched;
@@ -32,11 +32,15 @@ public static class FontLocator
         return null;
     }
 
-    private static string? AskFontconfig(Action<LogLevel, string>? log)
+    /// <summary>How long start-up waits for fontconfig before falling back to the known paths.</summary>
+    public const int FontconfigTimeoutMilliseconds = 5000;
+
+    // The whole call is timed out, output included: a hung fc-match must not hang start-up.
+    internal static string? AskFontconfig(Action<LogLevel, string>? log, string program, int timeoutMilliseconds)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -51,12 +55,16 @@ public static class FontLocator
                 return null;
             }
 
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000))
+            var reading = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeoutMilliseconds) || !reading.Wait(timeoutMilliseconds))
             {
-                process.Kill();
+                process.Kill(entireProcessTree: true);
+                log?.Invoke(LogLevel.Warning, $"{program} did not answer within {timeoutMilliseconds / 1000.0:0.#} s; using a known font path");
                 return null;
             }
+
+            var output = reading.Result.Trim();
 
             if (process.ExitCode == 0 && output.Length > 0 && File.Exists(output) &&
                 (output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))

@@ -195,6 +195,14 @@ public static class DesktopCommandLine
         }
 
         requests.Sort((a, b) => a.Seconds.CompareTo(b.Seconds));
+        foreach (var late in requests)
+        {
+            if (quit is { } stop && late.Seconds > stop)
+            {
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"the screenshot at {late.Seconds} s comes after --quit-after {stop}; it will not be written"));
+            }
+        }
+
         return new DesktopOptions
         {
             Fullscreen = full,

@@ -104,6 +104,13 @@ public sealed class DesktopLoop
             _pacer.Wait(start);
         }
 
+        // A screenshot the run ended before is as unwritten as one that failed, and the exit code says so.
+        while (_screenshots.TryDequeue(out var missed))
+        {
+            FailedScreenshots++;
+            _log.Warn(string.Create(CultureInfo.InvariantCulture, $"screenshot for {missed.Path} not written: the game quit at {_context.Time.UnscaledNowPrecise:0.00} s, before {missed.Seconds} s"));
+        }
+
         LogStats("run", double.NaN);
     }
 

@@ -55,6 +55,18 @@ public sealed class DesktopRunTests : IDisposable
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
     }
 
+    [XvfbFact]
+    public void A_screenshot_after_the_quit_time_is_warned_of_and_its_absence_fails_the_run()
+    {
+        var shot = Path.Combine(_run.Root, "late.png");
+        var (exit, _, err) = _run.Run(underXvfb: true, ["--no-audio", "--screenshot-at", $"99:{shot}", "--quit-after", "0.5"]);
+
+        Assert.Equal(1, exit);
+        Assert.False(File.Exists(shot));
+        Assert.Contains("the screenshot at 99 s comes after --quit-after 0.5", err, StringComparison.Ordinal);
+        Assert.Contains($"screenshot for {shot} not written", err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_scene_that_does_not_exist_is_bad_usage_told_before_the_display_is_looked_for()
     {

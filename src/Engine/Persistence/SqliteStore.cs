@@ -179,13 +179,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return;
         }
 
-        switch (SaveLock.TryAcquire(Path.Combine(folder, StoreLocation.LockFileName), out _lock, out var lockError))
+        var lockPath = Path.Combine(folder, StoreLocation.LockFileName);
+        switch (SaveLock.TryAcquire(lockPath, out _lock, out var lockError))
         {
             case SaveLockResult.HeldElsewhere:
                 PlayWithoutOwning(StoreMessages.AnotherCopyRunning());
                 return;
             case SaveLockResult.Failed:
-                PlayWithoutOwning(StoreMessages.CannotSave(StoreMessages.FolderUnusable(folder, lockError!)));
+                // A folder where the lock file belongs reads as "access denied"; say what is really wrong.
+                PlayWithoutOwning(StoreMessages.CannotSave(Directory.Exists(lockPath) ? StoreMessages.LockIsFolder(lockPath) : StoreMessages.FolderUnusable(folder, lockError!)));
                 return;
         }
 

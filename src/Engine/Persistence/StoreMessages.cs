@@ -31,6 +31,8 @@ internal static class StoreMessages
         _ => $"the folder {folder} cannot be used ({error.Message.TrimEnd('.')})",
     };
 
+    public static string LockIsFolder(string path) => $"{path}, the file that keeps two copies of the game off one save, is a folder; remove it";
+
     public static string FileReadOnly(string path) => $"the save file {path} is read-only";
 
     public static string Describe(int resultCode, string path, string detail) => (resultCode & 0xFF) switch

@@ -57,21 +57,21 @@ internal sealed class DrivingModeScene
     }
 
     /// <summary>
-    /// A labelled health bar in the top-left corner, over the car's radio, siren and camera buttons (where the
-    /// on-foot bars are, hidden at the wheel); returns the bar's image object, full.
+    /// A labelled health bar under the minimap, clear of the on-foot bars (the officer may get out) and of the car's
+    /// buttons; returns the bar's image object, full.
     /// </summary>
     public GameObject HealthBar(string caption, UiColor fill)
     {
         var root = Hud.Display.Transform;
-        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopLeft, 24f, -24f, 300f, 40f), Theme.Panel);
-        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 64f, 0f, 104f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
+        var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopRight, -24f, -308f, 200f, 40f), Theme.Panel);
+        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 44f, 0f, 72f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
         var bar = UiBuilder.Image(frame.Transform, "targetHealthBar", fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 1f;
         bar.CornerRadius = 4f;
         bar.RaycastTarget = false;
-        bar.Layout().Place(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(166f, 16f));
+        bar.Layout().Place(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(112f, 16f));
         return bar.GameObject;
     }
 

@@ -304,8 +304,11 @@ public static class CharacterTemplates
         Parts.Pivot(root.Transform, SwimCamPos, new Vector3(0f, 2.4f, -5.2f), MathUtil.Euler(18f, 0f, 0f));
         Parts.Pivot(root.Transform, ActionCam, new Vector3(0.55f, 1.75f, -1.5f), MathUtil.Euler(4f, 0f, 0f));
         Parts.Pivot(root.Transform, NormalCamT, new Vector3(0.6f, 2.25f, -4.2f), MathUtil.Euler(8f, 0f, 0f));
-        Parts.Pivot(root.Transform, ActionCamT1, new Vector3(2.6f, 1.5f, 3.6f), MathUtil.Euler(5f, 215f, 0f));
-        Parts.Pivot(root.Transform, ActionCamT2, new Vector3(-1.8f, 2.3f, 5f), MathUtil.Euler(10f, 160f, 0f));
+
+        // The arrest shot keeps the first point's rotation while it moves to the second, so the second lies on its
+        // line of sight: a slow push in on the officer and the suspect in front of him.
+        Parts.Pivot(root.Transform, ActionCamT1, new Vector3(4.2f, 2f, 1.6f), MathUtil.Euler(9f, 259f, 0f));
+        Parts.Pivot(root.Transform, ActionCamT2, new Vector3(3.04f, 1.81f, 1.38f), MathUtil.Euler(9f, 259f, 0f));
 
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;

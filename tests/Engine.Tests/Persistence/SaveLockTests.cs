@@ -9,6 +9,20 @@ public sealed class SaveLockTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void A_lock_file_that_is_a_folder_is_named_as_such()
+    {
+        var lockPath = _folder.Combine(StoreLocation.LockFileName);
+        Directory.CreateDirectory(lockPath);
+
+        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = _folder.Path });
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(
+            $"Progress cannot be saved: {lockPath}, the file that keeps two copies of the game off one save, is a folder; remove it. The game will play on without saving.",
+            store.Message);
+    }
+
+    [Fact]
     public void A_second_running_copy_plays_in_memory_and_leaves_the_first_ones_progress_alone()
     {
         using (var first = SqliteStore.Open(new StoreOptions { DataDirectory = _folder.Path }))

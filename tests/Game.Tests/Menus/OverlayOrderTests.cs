@@ -65,6 +65,24 @@ public sealed class OverlayOrderTests
     }
 
     [Fact]
+    public void Out_of_the_car_in_Free_the_health_bar_covers_none_of_the_on_foot_controls()
+    {
+        using var host = TestHost.Boot(scene: GameBoot.FreeScene);
+        host.Advance(1.5);
+        host.PressKey(PatrolCity.Engine.Input.Key.E);
+        host.Advance(0.5);
+        var ui = host.Host.Ui;
+        Assert.True(ui.IsShown(host.Context.FindIncludingInactive("Vitals")!), "the officer is on foot");
+
+        var bar = ui.GetScreenRect(host.Context.Find("HealthBarFrame")!);
+        foreach (var name in new[] { "Vitals", "Cash", "Pause", "MiniMap" })
+        {
+            var other = host.Context.FindIncludingInactive(name)!;
+            Assert.False(bar.Overlaps(ui.GetScreenRect(other)), $"the health bar covers {name}");
+        }
+    }
+
+    [Fact]
     public void The_result_panels_and_the_fade_cover_the_dashboard()
     {
         using var host = TestHost.Boot(scene: GameBoot.CareerScene);

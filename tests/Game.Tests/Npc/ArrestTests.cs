@@ -1,4 +1,5 @@
 using PatrolCity.Combat;
+using PatrolCity.Engine;
 using PatrolCity.Core;
 using PatrolCity.Missions;
 using PatrolCity.Npc;
@@ -121,6 +122,17 @@ public sealed class ArrestTests
         Assert.False(arrest.oncebusted);
     }
 
+    private static void AssertInShot(SuspectPlay play, params GameObject[] people)
+    {
+        var camera = play.Context.FindWithTag(Engine.Rendering.Camera.MainCameraTag)!.Transform;
+        foreach (var person in people)
+        {
+            var to = System.Numerics.Vector3.Normalize(person.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f) - camera.Position);
+            var angle = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(camera.Forward, to), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(angle < 25f, $"{person.Name} is {angle:0}° off the arrest shot's centre");
+        }
+    }
+
     [Fact]
     public void Arresting_the_junkie_raises_its_hands_wins_the_task_counts_one_arrest_and_the_button_never_returns()
     {
@@ -141,6 +153,11 @@ public sealed class ArrestTests
         Assert.False(play.ArrestButtonShown);
         play.Host.Step(20);
         Assert.Equal("HandsUp", junkie.GetComponent<Engine.Animation.Animator>()!.GetCurrentStateInfo(0).Name);
+
+        // The arrest shot shows the two of them, early in the task and once it has pushed in.
+        AssertInShot(play, play.Player, junkie);
+        play.Host.Advance(5);
+        AssertInShot(play, play.Player, junkie);
 
         // Aim again at it, still marked: no button, and another T adds nothing.
         play.StopAiming();
