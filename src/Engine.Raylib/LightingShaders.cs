@@ -98,7 +98,9 @@ internal static class LightingShaders
             }
             lit = mix(lit, base.rgb, unlit) + emissive;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            // Opaque surfaces keep alpha 1 (blending stays on); see-through ones fade out into the fog.
+            float alpha = base.a < 0.999 ? base.a * (1.0 - fog) : base.a;
+            finalColor = vec4(mix(lit, fogColor, fog), alpha);
         }
         """;
 }

@@ -19,6 +19,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
     private const int EvictAfterFrames = 600;
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly GameContext _context;
     private readonly RaylibTextures _textures;
@@ -324,8 +329,48 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _single.SetFrame(frameLighting, pos);
         _instanced.SetFrame(frameLighting, pos);
 
+        var transparent = DrawSingles(transparent: false);
+        if (_drawList.InstancedCount > 0)
+        {
+            transparent |= DrawInstancedGroups(transparent: false);
+        }
+
+        if (transparent)
+        {
+            // See-through surfaces last, over everything opaque, without hiding each other. The alpha channel is left
+            // as the opaque pass wrote it: a scaled scene target is blended onto the window by its alpha.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            DrawSingles(transparent: true);
+            if (_drawList.InstancedCount > 0)
+            {
+                DrawInstancedGroups(transparent: true);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFaceBack);
+        RL.EndMode3D();
+    }
+
+    // The single draws of one kind (opaque or see-through); true when some of the other kind were skipped.
+    private bool DrawSingles(bool transparent)
+    {
+        var skipped = false;
         foreach (ref readonly var d in _drawList.Singles)
         {
+            if (d.Material.Transparent != transparent)
+            {
+                skipped = true;
+                continue;
+            }
+
             var gm = Gpu(d.Mesh);
             var mat = GpuMaterialFor(d.Material);
             var rm = mat.Single;
@@ -343,19 +388,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _singles++;
         }
 
-        if (_drawList.InstancedCount > 0)
-        {
-            DrawInstancedGroups();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullFaceBack);
-        RL.EndMode3D();
+        return skipped;
     }
 
-    // The instanced groups through the meshes' own instance buffers, with the shader's per-frame state set once.
-    private void DrawInstancedGroups()
+    // The instanced groups of one kind through the meshes' own instance buffers, with the shader's per-frame state set
+    // once; true when some of the other kind were skipped.
+    private bool DrawInstancedGroups(bool transparent)
     {
+        var skipped = false;
         var shader = _instanced.Shader;
         var locs = shader.Locs;
         Rlgl.EnableShader(shader.Id);
@@ -369,6 +409,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         foreach (ref readonly var g in _drawList.Instanced)
         {
+            if (g.Material.Transparent != transparent)
+            {
+                skipped = true;
+                continue;
+            }
+
             var gm = Gpu(g.Mesh);
             Rlgl.EnableTexture(TextureFor(g.Material).Id);
             _instanced.SetMaterial(g.Material);
@@ -386,6 +432,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
+        return skipped;
     }
 
     // ---- GPU resources -----------------------------------------------------------------------------------------

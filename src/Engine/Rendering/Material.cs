@@ -32,6 +32,13 @@ public sealed class Material
     /// <summary>Whether lighting is skipped.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// See-through: drawn after everything opaque, blended by its alpha (the texture's, the colour's and the vertex
+    /// colours'), without writing depth, so what lies behind still shows (a soft shadow on the street). Fades out
+    /// with the fog instead of turning fog-coloured.
+    /// </summary>
+    public bool Transparent { get; set; }
+
     /// <summary>The colour the surface gives off on its own.</summary>
     public Color32 Emissive { get; set; } = Color32.Black;
 

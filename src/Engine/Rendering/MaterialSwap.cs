@@ -2,7 +2,8 @@ namespace PatrolCity.Engine.Rendering;
 
 /// <summary>
 /// Gives every renderer under an object one material for a while (a burnt-out car, a highlight) and puts each
-/// renderer's own material back on <see cref="Restore"/>. Renderers added after the swap are left alone.
+/// renderer's own material back on <see cref="Restore"/>. Renderers added after the swap are left alone, and so are
+/// see-through ones (<see cref="Material.Transparent"/>): a shadow under a burnt-out car stays a shadow.
 /// </summary>
 public sealed class MaterialSwap
 {
@@ -22,13 +23,14 @@ public sealed class MaterialSwap
     /// <summary>Whether <see cref="Restore"/> has run.</summary>
     public bool IsRestored { get; private set; }
 
-    /// <summary>Gives <paramref name="material"/> to every renderer of <paramref name="root"/> and its children, active or not.</summary>
+    /// <summary>Gives <paramref name="material"/> to every opaque renderer of <paramref name="root"/> and its children, active or not.</summary>
     public static MaterialSwap Apply(GameObject root, Material material)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(material);
         var swap = new MaterialSwap();
         root.GetComponentsInChildren(swap._renderers, includeInactive: true);
+        swap._renderers.RemoveAll(static r => r.Material is { Transparent: true });
         for (var i = 0; i < swap._renderers.Count; i++)
         {
             swap._originals.Add(swap._renderers[i].Material);

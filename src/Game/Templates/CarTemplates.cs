@@ -153,6 +153,7 @@ public static class CarTemplates
         }
 
         Voice(Parts.Pivot(t, Engine, new Vector3(0f, 0.6f, l * 0.3f)), loop: true);
+        BlobShadow.Attach(root, new Vector2(w * 1.2f, l * 1.1f));
 
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = new Vector3(w, h - 0.02f, l);

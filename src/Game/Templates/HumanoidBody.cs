@@ -57,6 +57,7 @@ public static class HumanoidBody
         var foreR = spine.Find("ArmR")!.Find("ForearmR")!;
         var foreL = spine.Find("ArmL")!.Find("ForearmL")!;
         Parts.Pivot(foreL, HandL, new Vector3(0f, -0.32f, 0.02f), MathUtil.Euler(90f, 0f, 0f));
+        BlobShadow.Attach(root, new Vector2(0.95f, 0.95f));
         return Parts.Pivot(foreR, HandR, new Vector3(0f, -0.32f, 0.02f), MathUtil.Euler(90f, 0f, 0f)).Transform;
     }
 

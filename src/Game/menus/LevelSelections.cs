@@ -59,7 +59,32 @@ public sealed class LevelSelections : Component
         Levels?.SetActive(false);
         laodingscreen?.SetActive(false);
         HidePrompt();
+        ShowOnlyLockedRequirements();
     }
+
+    /// <summary>The gold line that names what opens a choice stays only on the choices still locked.</summary>
+    private void ShowOnlyLockedRequirements()
+    {
+        RequirementShown(Modes, Chase, DataSaveScript.SuccessfulTasks < ModesThreshold);
+        RequirementShown(Modes, Free, DataSaveScript.SuccessfulTasks < ModesThreshold);
+        RequirementShown(Chapters, CareerTasksManager.Mafia, ChapterLockedPrompt(CareerTasksManager.Mafia) is not null);
+        RequirementShown(Chapters, CareerTasksManager.Robbers, ChapterLockedPrompt(CareerTasksManager.Robbers) is not null);
+        RequirementShown(Chapters, CareerTasksManager.Prisoners, ChapterLockedPrompt(CareerTasksManager.Prisoners) is not null);
+        RequirementShown(Chapters, CareerTasksManager.Rescue, ChapterLockedPrompt(CareerTasksManager.Rescue) is not null);
+    }
+
+    private static void RequirementShown(GameObject? panel, string card, bool locked) =>
+        panel?.Transform.Find(card)?.Find("Requirement")?.GameObject.SetActive(locked);
+
+    /// <summary>The prompt a locked chapter answers with; null when the chapter is open.</summary>
+    private static string? ChapterLockedPrompt(string chapter) => chapter switch
+    {
+        CareerTasksManager.Mafia => DataSaveScript.Arrests >= 5 ? null : MafiaLockedPrompt,
+        CareerTasksManager.Robbers => DataSaveScript.badguyEncounters >= 5 ? null : RobbersLockedPrompt,
+        CareerTasksManager.Prisoners => DataSaveScript.Arrests >= 10 && DataSaveScript.badguyEncounters >= 10 ? null : ArrestsAndKillsLockedPrompt,
+        CareerTasksManager.Rescue => DataSaveScript.Arrests >= 15 && DataSaveScript.badguyEncounters >= 15 ? null : ArrestsAndKillsLockedPrompt,
+        _ => null,
+    };
 
     public void OnmodesClick(string ModeName)
     {
@@ -101,27 +126,19 @@ public sealed class LevelSelections : Component
 
     public void OnChapterClick(string chapterNameMenu)
     {
-        string? lockedPrompt;
         switch (chapterNameMenu)
         {
             case CareerTasksManager.Junkies:
-                lockedPrompt = null;
-                break;
             case CareerTasksManager.Mafia:
-                lockedPrompt = DataSaveScript.Arrests >= 5 ? null : MafiaLockedPrompt;
-                break;
             case CareerTasksManager.Robbers:
-                lockedPrompt = DataSaveScript.badguyEncounters >= 5 ? null : RobbersLockedPrompt;
-                break;
             case CareerTasksManager.Prisoners:
-                lockedPrompt = DataSaveScript.Arrests >= 10 && DataSaveScript.badguyEncounters >= 10 ? null : ArrestsAndKillsLockedPrompt;
-                break;
             case CareerTasksManager.Rescue:
-                lockedPrompt = DataSaveScript.Arrests >= 15 && DataSaveScript.badguyEncounters >= 15 ? null : ArrestsAndKillsLockedPrompt;
                 break;
             default:
                 return;
         }
+
+        var lockedPrompt = ChapterLockedPrompt(chapterNameMenu);
 
         Chapters?.SetActive(false);
         if (lockedPrompt is null)

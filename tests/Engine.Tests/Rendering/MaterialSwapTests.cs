@@ -45,6 +45,30 @@ public class MaterialSwapTests
     }
 
     [Fact]
+    public void A_see_through_renderer_such_as_a_shadow_keeps_its_material()
+    {
+        var shadow = new Material("Shadow") { Transparent = true };
+        var black = new Material("Black");
+        GameObject? root = null;
+        MeshRenderer? disc = null;
+        var s = new TestScene(c =>
+        {
+            root = c.CreateObject("Car");
+            root.AddComponent<MeshRenderer>();
+            disc = c.CreateObject("Shadow", root.Transform).AddComponent<MeshRenderer>();
+            disc.Material = shadow;
+        });
+        s.Step();
+
+        var swap = MaterialSwap.Apply(root!, black);
+        Assert.Equal(1, swap.Count);
+        Assert.Same(black, root!.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(shadow, disc!.Material);
+        swap.Restore();
+        Assert.Same(shadow, disc.Material);
+    }
+
+    [Fact]
     public void A_renderer_removed_while_swapped_is_skipped_on_restore()
     {
         GameObject? root = null;

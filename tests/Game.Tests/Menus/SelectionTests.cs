@@ -34,6 +34,43 @@ public sealed class SelectionTests
     }
 
     [Theory]
+    [InlineData(0, 0, "Opens after 10 successful tasks", "Opens after 5 arrests")]
+    [InlineData(5, 4, "Opens after 10 successful tasks", "Opens after 5 encounters (criminals killed)")]
+    [InlineData(15, 15, null, null)]
+    public void A_card_names_what_opens_it_only_while_it_is_locked(int arrests, int encounters, string? modeLine, string? chapterLine)
+    {
+        var host = AtModes(arrests, encounters);
+        var texts = host.VisibleTexts();
+        Assert.Equal(modeLine is null ? 0 : 2, Count(texts, "Opens after 10 successful tasks"));
+
+        host.Tap("Career");
+        texts = host.VisibleTexts();
+        if (chapterLine is null)
+        {
+            Assert.DoesNotContain(texts, t => t.StartsWith("Opens after", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(chapterLine, texts);
+        }
+
+        // Mafia opens at 5 arrests: its line goes while the chapters still locked keep theirs.
+        Assert.Equal(arrests < 5, texts.Contains("Opens after 5 arrests"));
+        Assert.Equal(arrests < 15 || encounters < 15, texts.Contains("Opens after 15 arrests and 15 gangsters killed"));
+    }
+
+    private static int Count(IReadOnlyList<string> texts, string text)
+    {
+        var n = 0;
+        foreach (var t in texts)
+        {
+            n += t == text ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    [Theory]
     [InlineData("Chase", 5, 4, false)]
     [InlineData("Chase", 6, 4, true)]
     [InlineData("Chase", 10, 0, true)]

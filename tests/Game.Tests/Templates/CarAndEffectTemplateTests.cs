@@ -20,6 +20,25 @@ public sealed class CarAndEffectTemplateTests
     };
 
     [Theory]
+    [InlineData(TemplateNames.PoliceCar, 1.8f)]
+    [InlineData(TemplateNames.Taxi, 1.8f)]
+    [InlineData(TemplateNames.PoliceOfficer, 0.8f)]
+    [InlineData(TemplateNames.Player, 0.8f)]
+    public void CarsAndPeopleCastASoftShadowOnTheGroundUnderThem(string template, float minimumAcross)
+    {
+        var s = new TemplateTestScene();
+        var thing = s.Spawn(template, new Vector3(5, 0, -3));
+        s.Step();
+        var shadow = thing.Transform.Find(BlobShadow.Name)!;
+        var r = shadow.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.True(r.Material!.Transparent, "the shadow is blended, not painted");
+        Assert.Same(BlobShadow.Disc, r.Mesh);
+        Assert.InRange(shadow.Position.Y, 0.005f, 0.08f);
+        Assert.InRange(Vector2.Distance(new Vector2(shadow.Position.X, shadow.Position.Z), new Vector2(5, -3)), 0f, 0.01f);
+        Assert.True(MathF.Min(shadow.LossyScale.X, shadow.LossyScale.Z) * 2f >= minimumAcross, $"only {shadow.LossyScale} across");
+    }
+
+    [Theory]
     [MemberData(nameof(Cars))]
     public void ACarHasItsDamagePointFirstFourWheelsAndADynamicBody(string template, string tag)
     {
