@@ -130,6 +130,56 @@ internal sealed class DesktopProcess : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs the game in the main menu under a fresh virtual display (another client holds it, as a desktop's window
+    /// manager would, so the server never resets under the game). Once its first screenshot shows frames are
+    /// running, the shell <paramref name="action"/> runs against <c>$game</c>; the game quits by itself after
+    /// <paramref name="quitAfter"/> seconds. Returns the game's exit status and what it wrote to stderr.
+    /// </summary>
+    public (int Exit, string Error) RunScriptUnderXvfb(string action, double quitAfter = 15)
+    {
+        var ready = Path.Combine(Root, "ready.png");
+        var script = $"""
+            xev -root >/dev/null 2>&1 &
+            desk=$!
+            dotnet "{DesktopDll}" --scene 0 --no-audio --quality 0 --screenshot-at 0.3:"{ready}" --quit-after {quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)} &
+            game=$!
+            for i in $(seq 1 400); do [ -f "{ready}" ] && break; sleep 0.05; done
+            sleep 0.3
+            {action}
+            wait $game
+            status=$?
+            kill $desk
+            exit $status
+            """;
+        var psi = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Root,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Root, "data");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Root, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Root, "state");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60 + quitAfter)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit in time");
+        }
+
+        return (p.ExitCode, err.Result);
+    }
+
     public void Dispose()
     {
         try

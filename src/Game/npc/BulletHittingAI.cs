@@ -36,6 +36,9 @@ public sealed class BulletHittingAI : Component
     /// <summary>Seconds a dead pedestrian lies before getting up.</summary>
     public const float GetUpSeconds = 60f;
 
+    // Walking pace of the agent maps onto the animator's "Forward" as the armed characters' does (walk from 0.1, run from 0.3).
+    private const float ForwardPerSpeed = 0.25f / 1.6f;
+
     /// <summary>True while the player plays Free mode, so a pedestrian killed by the player's car fails the run.</summary>
     public static bool isFreeMode;
 
@@ -79,6 +82,12 @@ public sealed class BulletHittingAI : Component
     /// <summary>Remarks spoken when the player comes close.</summary>
     public AudioClip[] NearPlayerSound = [];
 
+    /// <summary>The agent's pace while running ("run" or "Run" raised: hurt, or a suspect seen); walking keeps the template's.</summary>
+    public float runSpeed = 3.6f;
+
+    private NavMeshAgent? _agent;
+    private float _walkSpeed;
+
     // The dropped cash is a pooled copy: once picked up it may come back as someone else's, which must not be
     // taken away when this character gets up.
     private int _cashUse;
@@ -104,6 +113,8 @@ public sealed class BulletHittingAI : Component
         Source = GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         Source.PlayOnAwake = false;
         anim = GameObject.GetComponent<Animator>();
+        _agent = GameObject.GetComponent<NavMeshAgent>();
+        _walkSpeed = _agent?.Speed ?? 0f;
         notdead = true;
     }
 
@@ -114,7 +125,24 @@ public sealed class BulletHittingAI : Component
             return;
         }
 
-        anim?.SetBool(CharacterAnimation.IdleParam, idle);
+        if (anim is null)
+        {
+            return;
+        }
+
+        anim.SetBool(CharacterAnimation.IdleParam, idle);
+        if (_agent is not null)
+        {
+            // Running is a faster pace too, and the legs follow the agent's speed.
+            var running = notdead && (anim.GetBool(CharacterAnimation.RunLower) || anim.GetBool(CharacterAnimation.RunUpper));
+            var pace = running ? runSpeed : _walkSpeed;
+            if (_agent.Speed != pace)
+            {
+                _agent.Speed = pace;
+            }
+
+            anim.SetFloat(CharacterAnimation.Forward, notdead ? _agent.Velocity.Length() * ForwardPerSpeed : 0f);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

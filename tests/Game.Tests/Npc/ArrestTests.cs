@@ -21,6 +21,15 @@ public sealed class ArrestTests
         play.Host.Step(3);
         Assert.True(play.Runs(junkie));
 
+        // It runs away, not on the spot: a faster pace, and its legs run.
+        var agent = junkie.GetComponent<Engine.Navigation.NavMeshAgent>()!;
+        var flee = Engine.Navigation.NavMesh.SamplePosition(play.Context, junkie.Transform.Position + (play.Player.Transform.Forward * 25f), 8f, Engine.Navigation.NavAreas.PedestrianMask);
+        agent.SetDestination(flee);
+        play.Host.Advance(1.5);
+        Assert.Equal(junkie.GetComponent<BulletHittingAI>()!.runSpeed, agent.Speed);
+        Assert.True(agent.Velocity.Length() > 2.5f);
+        Assert.Equal("Run", junkie.GetComponent<Engine.Animation.Animator>()!.GetCurrentStateInfo(0).Name);
+
         play.PutInFront(junkie, -30f);
         play.Host.Step(3);
         Assert.True(play.Runs(junkie));

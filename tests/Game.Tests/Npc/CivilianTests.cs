@@ -62,6 +62,19 @@ public sealed class CivilianTests
     }
 
     [Fact]
+    public void A_pedestrian_walks_on_its_agent_at_a_walking_pace_with_its_legs_walking()
+    {
+        using var play = SuspectPlay.Career("mafia");
+        var pedestrian = Pedestrian(play, -12f);
+        var agent = pedestrian.GetComponent<Engine.Navigation.NavMeshAgent>()!;
+        agent.IsStopped = false;
+        agent.SetDestination(Engine.Navigation.NavMesh.SamplePosition(play.Context, pedestrian.Transform.Position + new Vector3(12f, 0f, 12f), 8f, Engine.Navigation.NavAreas.PedestrianMask));
+        play.Host.Advance(2);
+        Assert.InRange(agent.Velocity.Length(), 1f, 1.7f);
+        Assert.Equal("Walk", pedestrian.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
     public void Four_melee_blows_kill_a_pedestrian_and_one_swing_hurts_one_only()
     {
         using var play = SuspectPlay.Career("mafia");
