@@ -174,6 +174,15 @@ public static class DesktopApp
             SaveSettings();
         };
 
+        // The key settings of the file, applied to the binding table; a change made in the game is written back.
+        var bindings = context.GetSystem<Engine.Input.InputSystem>()!.Bindings;
+        DesktopKeyBindings.Apply(settings, bindings, context.Log);
+        bindings.Changed += () =>
+        {
+            DesktopKeyBindings.Capture(settings, bindings);
+            SaveSettings();
+        };
+
         window.FocusChanged += focus.SetFocus;
         window.FullscreenChanged += full =>
         {

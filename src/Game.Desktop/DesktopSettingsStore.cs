@@ -50,6 +50,16 @@ public static class DesktopSettingsStore
             settings.Normalize();
             return settings;
         }
+        catch (JsonException) when (TryKeepGoodFields(text, out var kept, out var bad))
+        {
+            // One bad field costs only itself: the others keep the player's choices.
+            var aside = MoveAside(path);
+            var fields = string.Join(", ", bad);
+            message = aside is null
+                ? $"Settings file {path} is damaged (bad {fields}); those are reset to defaults, the other settings are kept."
+                : $"Settings file {path} is damaged (bad {fields}); those are reset to defaults, the other settings are kept, the old file is kept as {aside}.";
+            return kept;
+        }
         catch (JsonException ex)
         {
             var aside = MoveAside(path);
@@ -58,6 +68,51 @@ public static class DesktopSettingsStore
                 : $"Settings file {path} is damaged ({ex.Message}); using defaults, the old file is kept as {aside}.";
             return new DesktopSettings();
         }
+    }
+
+    // A well-formed object with some fields of the wrong kind: every field that reads on its own is kept.
+    private static bool TryKeepGoodFields(string text, out DesktopSettings kept, out List<string> bad)
+    {
+        kept = new DesktopSettings();
+        bad = [];
+        System.Text.Json.Nodes.JsonObject? obj;
+        try
+        {
+            obj = System.Text.Json.Nodes.JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as System.Text.Json.Nodes.JsonObject;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+
+        if (obj is null)
+        {
+            return false;
+        }
+
+        var good = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (name, value) in obj)
+        {
+            var single = new System.Text.Json.Nodes.JsonObject { [name] = value?.DeepClone() };
+            try
+            {
+                _ = single.Deserialize<DesktopSettings>(Json);
+                good[name] = value?.DeepClone();
+            }
+            catch (JsonException)
+            {
+                bad.Add(name);
+            }
+        }
+
+        if (bad.Count == 0)
+        {
+            return false;
+        }
+
+        kept = good.Deserialize<DesktopSettings>(Json) ?? new DesktopSettings();
+        kept.Normalize();
+        return true;
     }
 
     /// <summary>Writes atomically; creates the folder if needed. Throws IOException when the place is unwritable.</summary>

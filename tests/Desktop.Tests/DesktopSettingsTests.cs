@@ -78,6 +78,25 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
+    public void One_bad_field_resets_only_itself_and_is_named()
+    {
+        File.WriteAllText(FilePath, """
+            { "windowWidth": 1000, "windowMode": "sideways", "vsync": "yes", "invertY": true, "fpsCap": 90 }
+            """);
+
+        var loaded = DesktopSettingsStore.Load(FilePath, out var message);
+
+        Assert.Equal(1000, loaded.WindowWidth);
+        Assert.True(loaded.InvertY);
+        Assert.Equal(90, loaded.FpsCap);
+        Assert.Equal(WindowMode.Windowed, loaded.WindowMode);
+        Assert.True(loaded.Vsync);
+        Assert.NotNull(message);
+        Assert.Contains("bad windowMode, vsync", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("windowWidth", message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Out_of_range_values_are_pulled_into_range_rather_than_rejected()
     {
         File.WriteAllText(FilePath, """

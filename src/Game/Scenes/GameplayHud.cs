@@ -93,14 +93,16 @@ internal sealed class GameplayHud
 
         // Esc closes the pause menu as it opened it (the pause button is hidden meanwhile, so one key does both).
         Add("Resume", Menu.Resume, ButtonKind.Primary, MenuKit.BackAction);
-        Add("Restart", Menu.Restart, ButtonKind.Secondary);
-        Add("Select Mode", Menu.loadGame, ButtonKind.Secondary);
-        Add("Settings", Menu.settings, ButtonKind.Secondary);
-        Add("Main Menu", Menu.MainMenu, ButtonKind.Secondary);
-        Add("Quit", Menu.QuitGame, ButtonKind.Danger);
+        Add("Restart", Menu.Restart, ButtonKind.Secondary, MenuActions.Restart);
+        Add("Select Mode", Menu.loadGame, ButtonKind.Secondary, MenuActions.SelectMode);
+        Add("Settings", Menu.settings, ButtonKind.Secondary, MenuActions.Settings);
+        Add("Main Menu", Menu.MainMenu, ButtonKind.Secondary, MenuActions.MainMenu);
+        Add("Quit", Menu.QuitGame, ButtonKind.Danger, MenuActions.Quit);
         Menu.PauseMenu = pause;
 
+        // Opened over the pause menu: while it is up, the menu's keys (R, L, Home, Q) must not act behind it.
         Menu.settingspanel = SettingsPanelBuilder.Build(root, Menu.QuitSettings);
+        Menu.settingspanel.AddComponent<ModalLock>().Behind = card.GameObject.AddComponent<CanvasGroup>();
     }
 
     /// <summary>A result panel with its heading, message and the three ways out; switched off. <paramref name="card"/> takes extra notices.</summary>
@@ -113,9 +115,9 @@ internal sealed class GameplayHud
         MenuKit.Label(card, name + "Message", message, UiPlace.At(UiAnchor.Top, 0f, -112f, 600f, 56f), Theme.BodySize);
         const float width = 196f;
         var x = width + Theme.Gap;
-        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchor.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary);
-        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchor.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame);
-        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchor.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu);
+        MenuKit.Button(card, "Restart", UiPlace.At(UiAnchor.Bottom, -x, 36f, width, Theme.ButtonHeight), Menu.Restart, ButtonKind.Primary, action: MenuActions.Restart);
+        MenuKit.Button(card, "Select Mode", UiPlace.At(UiAnchor.Bottom, 0f, 36f, width, Theme.ButtonHeight), Menu.loadGame, action: MenuActions.SelectMode);
+        MenuKit.Button(card, "Main Menu", UiPlace.At(UiAnchor.Bottom, x, 36f, width, Theme.ButtonHeight), Menu.MainMenu, action: MenuActions.MainMenu);
         panel.SetActive(false);
         return panel;
     }

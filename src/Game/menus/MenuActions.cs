@@ -14,6 +14,11 @@ public static class MenuActions
     public const string RateUs = "MenuRateUs";
     public const string Quit = "MenuQuit";
 
+    /// <summary>The in-game menu's and the result panels' ways out.</summary>
+    public const string Restart = "MenuRestart";
+    public const string SelectMode = "MenuSelectMode";
+    public const string MainMenu = "MenuMainMenu";
+
     /// <summary>The next page of levels.</summary>
     public const string NextPage = "MenuNextPage";
 
@@ -30,6 +35,9 @@ public static class MenuActions
         Define(bindings, MoreGames, Key.M);
         Define(bindings, RateUs, Key.U);
         Define(bindings, Quit, Key.Q);
+        Define(bindings, Restart, Key.R);
+        Define(bindings, SelectMode, Key.L);
+        Define(bindings, MainMenu, Key.Home);
         Define(bindings, NextPage, Key.N, Key.PageDown, GamepadButton.RightShoulder);
         for (var i = 0; i < Choices.Length; i++)
         {

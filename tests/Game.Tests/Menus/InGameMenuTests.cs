@@ -1,5 +1,7 @@
 using PatrolCity.Core;
 using PatrolCity.Engine.Audio;
+using PatrolCity.Engine.Input;
+using PatrolCity.Engine.UI;
 using PatrolCity.Menus;
 using PatrolCity.Missions;
 
@@ -33,6 +35,88 @@ public sealed class InGameMenuTests
         Assert.True(host.IsShown("MiniMap"));
         Assert.NotNull(TimeManager.time_instance);
         Assert.NotNull(DataSaveScript.SaveData_instance);
+    }
+
+    [Theory]
+    [InlineData("Restart", "R", Key.R, GameBoot.CareerScene)]
+    [InlineData("Select Mode", "L", Key.L, GameBoot.SelectionScene)]
+    [InlineData("Main Menu", "Home", Key.Home, GameBoot.MainMenuScene)]
+    public void Every_button_of_the_pause_menu_shows_its_key_and_the_key_does_what_the_button_does(string button, string hint, Key key, int scene)
+    {
+        var host = InCareer();
+        host.PressKey(Key.Escape);
+        Assert.True(host.IsShown("PauseMenu"));
+        var card = host.Find("PauseCard")!.Transform;
+        for (var i = 0; i < card.ChildCount; i++)
+        {
+            if (card.GetChild(i).GameObject.GetComponent<Button>() is { } each)
+            {
+                Assert.NotEqual(string.Empty, each.DisplayHint);
+            }
+        }
+
+        Assert.Equal(hint, card.Find(button)!.GameObject.GetComponent<Button>()!.DisplayHint);
+        var loads = host.Context.Scenes.LoadCount;
+        host.PressKey(key);
+        host.Step(2);
+        Assert.True(host.Context.Scenes.LoadCount > loads);
+        Assert.Equal(scene, host.ActiveSceneIndex);
+        Assert.Equal(1f, host.TimeScale);
+    }
+
+    [Fact]
+    public void With_the_settings_open_over_the_pause_menu_its_keys_do_nothing_until_the_settings_close()
+    {
+        var host = InCareer();
+        host.PressKey(Key.Escape);
+        host.PressKey(Key.O);
+        Assert.True(host.IsShown("SettingsPanel"));
+
+        var loads = host.Context.Scenes.LoadCount;
+        host.PressKey(Key.R);
+        host.PressKey(Key.Home);
+        host.Step(2);
+        Assert.Equal(loads, host.Context.Scenes.LoadCount);
+        Assert.True(host.IsShown("SettingsPanel"));
+
+        // Esc closes the settings only; the pause menu stays, and its keys work again.
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsShown("SettingsPanel"));
+        Assert.True(host.IsShown("PauseMenu"));
+        host.PressKey(Key.Home);
+        host.Step(2);
+        Assert.Equal(GameBoot.MainMenuScene, host.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(false, Key.R, GameBoot.CareerScene)]
+    [InlineData(true, Key.L, GameBoot.SelectionScene)]
+    [InlineData(true, Key.Home, GameBoot.MainMenuScene)]
+    public void The_result_panels_buttons_show_their_keys_and_answer_to_them(bool complete, Key key, int scene)
+    {
+        var host = InCareer();
+        if (complete)
+        {
+            CareerTasksManager.SingleTaskCompleted = true;
+        }
+        else
+        {
+            CareerTasksManager.isfailed = true;
+        }
+
+        host.Advance(9.2);
+        var panel = complete ? "CompletePanel" : "FailedPanel";
+        Assert.True(host.IsShown(panel));
+        var card = host.Find(panel + "Card")!.Transform;
+        Assert.Equal("R", card.Find("Restart")!.GameObject.GetComponent<Button>()!.DisplayHint);
+        Assert.Equal("L", card.Find("Select Mode")!.GameObject.GetComponent<Button>()!.DisplayHint);
+        Assert.Equal("Home", card.Find("Main Menu")!.GameObject.GetComponent<Button>()!.DisplayHint);
+
+        var loads = host.Context.Scenes.LoadCount;
+        host.PressKey(key);
+        host.Step(2);
+        Assert.True(host.Context.Scenes.LoadCount > loads);
+        Assert.Equal(scene, host.ActiveSceneIndex);
     }
 
     [Fact]
