@@ -50,8 +50,9 @@ internal static class ChaseScene
             cars[i] = GameContent.Template(context, TemplateNames.TargetCar(i + 1)).With(car =>
             {
                 car.AddComponent<TargetCarHealth>();
-                // The switch's own wander point, one a start, is replaced at once by the fleeing choice.
-                car.AddComponent<AIMovement>().wanderTimer = FleeingDriver.OwnWanderOff;
+                // The car's own wander switch picks a point only when switched on; the fleeing choice replaces it at once.
+                var wander = car.GetComponent<AIMovement>() ?? car.AddComponent<AIMovement>();
+                wander.wanderTimer = FleeingDriver.OwnWanderOff;
                 car.AddComponent<FleeingDriver>();
                 car.AddComponent<makeMapObject>().image = icon;
             });

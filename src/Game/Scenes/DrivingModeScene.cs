@@ -64,7 +64,7 @@ internal sealed class DrivingModeScene
     {
         var root = Hud.Display.Transform;
         var frame = MenuKit.Card(root, "HealthBarFrame", UiPlace.At(UiAnchor.TopRight, -24f, -308f, 200f, 40f), Theme.Panel);
-        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 44f, 0f, 72f, 30f), Theme.BodySize * 0.72f, Theme.Muted, TextAlign.Left, bold: true);
+        MenuKit.Label(frame.Transform, "HealthBarCaption", caption, UiPlace.At(UiAnchor.Left, 12f, 0f, 64f, 30f), Theme.BodySize * 0.62f, Theme.Muted, TextAlign.Left, bold: true);
         var bar = UiBuilder.Image(frame.Transform, "targetHealthBar", fill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

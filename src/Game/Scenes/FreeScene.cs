@@ -71,7 +71,7 @@ internal static class FreeScene
         bar.OutlineWidth = 2f;
         bar.RaycastTarget = false;
         bar.Layout().Place(UiAnchor.Center, new System.Numerics.Vector2(0f, 150f), new System.Numerics.Vector2(420f, 30f));
-        MenuKit.Label(bar.Transform, "ParkBarCaption", "Parking", UiPlace.At(UiAnchor.Top, 0f, 24f, 300f, 28f), Theme.BodySize * 0.75f, Theme.Text, bold: true);
+        MenuKit.Label(bar.Transform, "ParkBarCaption", "Parking", UiPlace.At(UiAnchor.Top, 0f, 28f, 300f, 30f), Theme.BodySize * 0.9f, Theme.Text, bold: true);
         return bar;
     }
 }

@@ -189,6 +189,12 @@ public static class CarTemplates
             wander.wanderRadius = 160f;
             wander.wanderTimer = 20f;
             wander.keepAhead = true;
+
+            // traffic knocked by the player's car stops for a moment, then drives on
+            if (tag == "DummyCar")
+            {
+                root.AddComponent<Vehicles.CarCollision>().isCar = true;
+            }
         }
     }
 

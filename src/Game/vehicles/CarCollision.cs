@@ -16,6 +16,9 @@ public sealed class CarCollision : Component
     /// <summary>A vehicle that drives on after a knock.</summary>
     public bool isCar = true;
 
+    private bool _knocked;
+    private bool _wasDriving;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Rigidbody?.GameObject ?? collision.GameObject;
@@ -24,6 +27,13 @@ public sealed class CarCollision : Component
             return;
         }
 
+        // A car standing parked (nothing driving it) is only pushed: it has nothing to drive on with.
+        if (!_knocked)
+        {
+            _wasDriving = (GetComponent<AIMovement>()?.Enabled ?? false) || (GetComponent<NavMeshAgent>()?.Enabled ?? false);
+        }
+
+        _knocked = true;
         SetDriving(false);
         if (GetComponent<Rigidbody>() is { } body)
         {
@@ -36,8 +46,10 @@ public sealed class CarCollision : Component
     /// <summary>A real car drives on again after a knock, moved by navigation once more.</summary>
     public void enableNav()
     {
+        _knocked = false;
+
         // Taken by the officer meanwhile: the car is his to drive, not navigation's.
-        if (!isCar || GetComponent<EnterExitCar>() is { isPlayerIn: true })
+        if (!isCar || !_wasDriving || GetComponent<EnterExitCar>() is { isPlayerIn: true })
         {
             return;
         }

@@ -16,7 +16,7 @@ public sealed class RisingSmoke : Component
     public float RiseSpeed = 1.1f;
 
     /// <summary>How much bigger a puff is at the top than at the bottom.</summary>
-    public float Swell = 1.4f;
+    public float Swell = 0.9f;
 
     private Transform[] _puffs = [];
     private Vector3[] _start = [];
@@ -48,7 +48,7 @@ public sealed class RisingSmoke : Component
             f -= MathF.Floor(f);
 
             // Swelling as it climbs, drifting a little, and thinning away over the last sixth.
-            var grow = 0.55f + (Swell * f);
+            var grow = 0.35f + (Swell * f);
             var thin = f > 0.83f ? (1f - f) / 0.17f : 1f;
             var drift = new Vector3(MathF.Sin((f * 5f) + i) * 0.25f, f * Height, MathF.Cos((f * 4f) + i) * 0.25f);
             _puffs[i].LocalPosition = _start[i] + drift;

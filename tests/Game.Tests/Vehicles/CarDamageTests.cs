@@ -239,8 +239,7 @@ public sealed class CarDamageTests
         var scene = new DamageScene();
         var traffic = scene.Spawn(TemplateNames.TrafficCar(1), new Vector3(0f, 0f, 10f), c =>
         {
-            c.AddComponent<AIMovement>();
-            c.AddComponent<CarCollision>().isCar = isCar;
+            c.GetComponent<CarCollision>()!.isCar = isCar;
             c.GetComponent<Rigidbody>()!.IsKinematic = true;
         });
         scene.Frames(2);
@@ -272,10 +271,33 @@ public sealed class CarDamageTests
         }
     }
 
+    [Fact]
+    public void A_parked_car_knocked_by_the_player_s_car_is_pushed_and_stays_parked()
+    {
+        var scene = new DamageScene();
+        var parked = scene.Spawn(TemplateNames.TrafficCar(2), new Vector3(0f, 0f, 10f));
+        scene.Frames(2);
+        parked.GetComponent<AIMovement>()!.Enabled = false;
+        parked.GetComponent<NavMeshAgent>()!.Enabled = false;
+        var car = scene.PoliceCar(new Vector3(0f, 0.05f, 0f));
+        DriveInto(scene, car, 12f);
+        Push(scene, car, 12f);
+
+        scene.Seconds(3.5f);
+
+        Assert.False(parked.GetComponent<AIMovement>()!.Enabled);
+        Assert.False(parked.GetComponent<NavMeshAgent>()!.Enabled);
+        Assert.False(parked.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(parked.Transform.Position.Z > 10.5f, "the knock did not push the car");
+    }
+
     private static GameObject Target(DamageScene scene, Vector3 at) => scene.Spawn(TemplateNames.TargetCar(1), at, c =>
     {
         c.AddComponent<TargetCarHealth>();
-        c.AddComponent<AIMovement>();
+        if (c.GetComponent<AIMovement>() is null)
+        {
+            c.AddComponent<AIMovement>();
+        }
     });
 
     /// <summary>A Free-mode manager (with nothing to spawn) holding a full health bar.</summary>
