@@ -42,7 +42,7 @@ internal static class RenderBench
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
-                var (samples, calls, vertices, scale) = Measure(context, window, renderer, frames, WarmupFrames);
+                var (samples, calls, vertices, scale, mainCpu, allCpu) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
                 metrics.Add((key + "_median_ms", Percentile(samples, 50), "ms"));
@@ -50,7 +50,9 @@ internal static class RenderBench
                 metrics.Add((key + "_draw_calls", calls, "calls/frame"));
                 metrics.Add((key + "_vertices", vertices, "vertices/frame"));
                 metrics.Add((key + "_scene_scale", scale, "share"));
-                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} quality {q}: median {Percentile(samples, 50):0.00} ms, p99 {Percentile(samples, 99):0.00} ms, {calls:0} calls, {vertices:0} vertices, scale {scale:0.00}"));
+                metrics.Add((key + "_main_cpu_ms", mainCpu, "ms"));
+                metrics.Add((key + "_process_cpu_ms", allCpu, "ms"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} quality {q}: median {Percentile(samples, 50):0.00} ms, p99 {Percentile(samples, 99):0.00} ms, {calls:0} calls, {vertices:0} vertices, scale {scale:0.00}, cpu {mainCpu:0.00} ms main thread, {allCpu:0.00} ms all threads"));
                 if (window.CloseRequested)
                 {
                     break;
@@ -98,8 +100,11 @@ internal static class RenderBench
         return ok;
     }
 
-    private static (double[] Samples, double Calls, double Vertices, double Scale) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
+    // Processor time spent per frame, on the main thread and on all (the software rasteriser's own threads too): on a
+    // machine shared with other work the wall-clock frame times swing with the load, the work done does not.
+    private static (double[] Samples, double Calls, double Vertices, double Scale, double MainCpuMs, double ProcessCpuMs) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
     {
+        double main0 = 0, all0 = 0;
         var samples = new double[frames];
         double calls = 0, vertices = 0, scale = 0;
         Vector3 origin = default, forward = Vector3.UnitZ;
@@ -128,6 +133,12 @@ internal static class RenderBench
             renderer.Render();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             renderer.Scaler.AddFrame(ms);
+            if (i == -1)
+            {
+                main0 = CpuClock.ThreadMs();
+                all0 = CpuClock.ProcessMs();
+            }
+
             if (i >= 0)
             {
                 samples[i] = ms;
@@ -138,7 +149,7 @@ internal static class RenderBench
             }
         }
 
-        return (samples, calls / frames, vertices / frames, scale / frames);
+        return (samples, calls / frames, vertices / frames, scale / frames, (CpuClock.ThreadMs() - main0) / frames, (CpuClock.ProcessMs() - all0) / frames);
     }
 
     private static double EmptyFrameMs()

@@ -129,6 +129,12 @@ public sealed class DrawList
             return false;
         }
 
+        if (r.DrawDistanceShare < 1f && !frustum.WithinReach(distanceSquared, radius, r.DrawDistanceShare))
+        {
+            _culled++;
+            return false;
+        }
+
         return true;
     }
 
@@ -181,6 +187,7 @@ public sealed class DrawList
         private readonly bool _ortho;
         private readonly float _near;
         private readonly float _far;
+        private readonly float _drawDistance;
         private readonly float _halfWidth;
         private readonly float _halfHeight;
         private readonly Vector2 _sideX; // inward normal of the right plane in (x, z), mirrored for the left
@@ -195,6 +202,7 @@ public sealed class DrawList
             _ortho = camera.Orthographic;
             _near = camera.NearClipPlane;
             _far = MathF.Min(camera.FarClipPlane, drawDistance);
+            _drawDistance = drawDistance;
             aspect = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
             if (_ortho)
             {
@@ -213,6 +221,13 @@ public sealed class DrawList
                 // A sphere of radius r at depth z covers about r / (z * t) * height pixels across (diameter 2r over 2zt).
                 _minRadiusPerDepth = MinPixelSize * 0.5f * 2f * t / MathF.Max(1f, viewHeightPixels);
             }
+        }
+
+        // Whether the nearest point of a sphere at that squared distance is within the share of the draw distance.
+        public bool WithinReach(float distanceSquared, float radius, float share)
+        {
+            var reach = (_drawDistance * MathF.Max(0f, share)) + radius;
+            return distanceSquared <= reach * reach;
         }
 
         public bool Intersects(Vector3 centre, float radius, out float distanceSquared)

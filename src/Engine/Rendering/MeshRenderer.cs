@@ -53,6 +53,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Multiplies the material colour and the vertex colours.</summary>
     public Color32 Color { get; set; } = Color32.White;
 
+    /// <summary>
+    /// How far it is drawn, as a share of the quality level's draw distance, measured to the nearest point of its
+    /// bounds (1, the default: as far as anything). Small things far off cost vertex work and show as a pixel or two:
+    /// give them a shorter reach. Cameras drawing into textures (the radar) ignore it, as they ignore the draw distance.
+    /// </summary>
+    public float DrawDistanceShare { get; set; } = 1f;
+
     /// <summary>A hint that this object never moves: its world bounds are computed once.</summary>
     public bool IsStatic { get; set; }
 

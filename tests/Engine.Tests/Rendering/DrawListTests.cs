@@ -198,6 +198,53 @@ public class DrawListTests
         Assert.Equal(level, l.ShadingDetail);
     }
 
+    // Quality 2 draws to 400 m, quality 0 to 150 m; the box's bounding sphere has a radius of about 3.5 m.
+    [Theory]
+    [InlineData(2, 1f, 300f, true)]
+    [InlineData(2, 0.5f, 200f, true)]
+    [InlineData(2, 0.5f, 210f, false)]
+    [InlineData(2, 0.25f, 100f, true)]
+    [InlineData(2, 0.25f, 110f, false)]
+    [InlineData(0, 0.5f, 75f, true)]
+    [InlineData(0, 0.5f, 85f, false)]
+    public void A_renderer_with_a_shorter_reach_is_left_out_beyond_its_share_of_the_draw_distance(int quality, float share, float distance, bool drawn)
+    {
+        MeshRenderer? far = null;
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, Vector3.Zero, Vector3.UnitZ);
+            far = Add(ctx, Box, null, new Vector3(0f, 0f, distance));
+            far.Transform.LocalScale = new Vector3(4f);
+            far.DrawDistanceShare = share;
+        });
+        RenderWorld.Get(scene.Context).QualityLevel = quality;
+
+        var list = Build(scene);
+
+        Assert.Equal(drawn ? 1 : 0, list.VisibleCount);
+        Assert.Equal(drawn ? 0 : 1, list.CulledCount);
+    }
+
+    [Fact]
+    public void A_camera_drawing_into_a_texture_ignores_the_reach_as_it_ignores_the_draw_distance()
+    {
+        var scene = new TestScene(ctx =>
+        {
+            var radar = AddCamera(ctx, new Vector3(0f, 300f, 0f), -Vector3.UnitY);
+            radar.TargetTexture = "Radar";
+            radar.Orthographic = true;
+            radar.OrthographicSize = 200f;
+            radar.FarClipPlane = 1000f;
+            var small = Add(ctx, Box, null, new Vector3(150f, 0f, 0f));
+            small.Transform.LocalScale = new Vector3(4f);
+            small.DrawDistanceShare = 0.1f;
+        });
+
+        var list = Build(scene);
+
+        Assert.Equal(1, list.VisibleCount);
+    }
+
     private static DrawList Build(TestScene scene)
     {
         var list = new DrawList();

@@ -179,9 +179,13 @@ public sealed class CityBuilderTests
     {
         var s = new CityTestScene(CityBuildOptions.StaticOnly);
         var chunks = s.City.Chunks;
-        // enough chunks to cull by region, few enough to stay a handful of calls per view
-        Assert.InRange(chunks.Count, 20, 400);
         var meshes = chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToList();
+        // enough chunks to cull by region, few enough to stay a handful of calls per view; the props' chunks, one
+        // of each kind per region at most, are left out at a share of the draw distance and so cost calls only near
+        var props = meshes.Count(r => r.DrawDistanceShare < 1f);
+        Assert.InRange(chunks.Count - props, 20, 400);
+        Assert.InRange(props, 1, (chunks.Count - props) / 2);
+        Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f), r => Assert.InRange(r.DrawDistanceShare, 0.2f, 0.8f));
         Assert.All(meshes, r => Assert.True(r.IsStatic && r.Mesh!.Uses16BitIndices));
         Assert.Equal(s.City.ChunkVertexCount, meshes.Sum(r => r.Mesh!.VertexCount));
 

@@ -17,7 +17,7 @@ namespace PatrolCity.Tests.Flow;
 public sealed class FailurePlayThroughTests
 {
     /// <summary>Main menu → Play → Career → the chapter → Level 1 → the loading screen → the task, its targets out.</summary>
-    private static TestHost CareerFromMenu(string chapter)
+    internal static TestHost CareerFromMenu(string chapter)
     {
         var host = TestHost.Boot(Stats.Of(arrests: 15, encounters: 15));
         host.Tap("Play");
@@ -73,6 +73,60 @@ public sealed class FailurePlayThroughTests
 
         host.Tap("Select Mode");
         Assert.Equal(GameBoot.SelectionScene, host.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData("mafia", "mafia")]
+    [InlineData("robbers", "robber")]
+    public void An_officer_who_picks_a_fight_empty_handed_is_shot_dead_and_the_failed_panel_follows(string chapter, string tag)
+    {
+        using var host = CareerFromMenu(chapter);
+        var target = host.Context.FindWithTag(tag)!;
+        Marksman.StandFacing(host, target, 6f);
+
+        // Fists against guns: a punch thrown now and then, until they put him down.
+        var seconds = 0.0;
+        while (!CareerTasksManager.isfailed && seconds < 90)
+        {
+            host.Host.Input.MouseDown(MouseButton.Left).NextFrame().MouseUp(MouseButton.Left).NextFrame();
+            host.Advance(0.5);
+            seconds += 0.5;
+        }
+
+        Assert.True(CareerTasksManager.isfailed, $"after {seconds} s the officer still stands");
+        host.Advance(9.2);
+        Assert.True(host.IsShown("FailedPanel"));
+        Assert.False(host.IsShown("CompletePanel"));
+        Assert.False(host.IsShown("FailedCause"));
+    }
+
+    [Fact]
+    public void Rescue_lost_by_arriving_too_late_the_killers_shoot_the_hostage_when_the_clock_runs_out()
+    {
+        using var host = CareerFromMenu("rescue");
+        var hostage = host.Context.FindWithTag("doctor")!;
+        var seconds = 0.0;
+        while (host.ShownText("TimerPanel") is null && seconds < 60)
+        {
+            host.Advance(1);
+            seconds++;
+        }
+
+        Assert.NotNull(host.ShownText("TimerPanel"));
+        Assert.False(CareerTasksManager.isfailed);
+
+        // The officer never comes: the clock runs down, the killers fire.
+        while (!CareerTasksManager.isfailed && seconds < 200)
+        {
+            host.Advance(1);
+            seconds++;
+        }
+
+        Assert.True(CareerTasksManager.isfailed, $"after {seconds} s the hostage at {hostage.Transform.Position} still lives");
+        Assert.Equal("0", host.ShownText("TimerPanel"));
+        host.Advance(9.2);
+        Assert.True(host.IsShown("FailedPanel"));
+        Assert.False(host.IsShown("FailedCause"));
     }
 
     [Fact]

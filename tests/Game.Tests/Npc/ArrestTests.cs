@@ -216,6 +216,34 @@ public sealed class PrisonerArrestTests
     }
 
     [Fact]
+    public void From_the_main_menu_three_prisoners_walked_up_to_and_arrested_with_the_mouse_and_T_complete_the_task_and_are_saved()
+    {
+        using var play = SuspectPlay.FromMenu("prisoners", Stats.Of(arrests: 15, encounters: 15));
+        Assert.Equal(GameBoot.CareerScene, play.Host.ActiveSceneIndex);
+        var prisoners = play.All("prisoner");
+        Assert.Equal(3, prisoners.Length);
+        for (var i = 0; i < prisoners.Length; i++)
+        {
+            play.HoldStill(prisoners[i]);
+            play.PutInFront(prisoners[i], 5f);
+            play.Host.Step(2);
+            play.WalkUpTo(prisoners[i]);
+            play.AimPistol();
+            Assert.True(play.ArrestButtonShown);
+            play.PressArrestKey();
+            play.StopAiming();
+            Assert.True(prisoners[i].GetComponent<ArrestingScript>()!.oncebusted);
+
+            // the arrested one steps aside for the next
+            play.PutInFront(prisoners[i], 6f, side: 4f * (i + 1));
+        }
+
+        play.Host.Advance(9.5);
+        Assert.True(play.Host.IsShown("CompletePanel"));
+        Assert.Equal(18, play.Host.Store.GetInt("Arrests"));
+    }
+
+    [Fact]
     public void With_several_suspects_the_button_serves_the_one_marked_last_and_the_others_leave_it_alone()
     {
         using var play = SuspectPlay.Career("prisoners");

@@ -175,3 +175,32 @@ public sealed class CivilianTests
         Assert.True(play.Host.IsShown("FailedCause"));
     }
 }
+
+public sealed class VisionTests
+{
+    [Fact]
+    public void An_officer_walking_from_near_to_far_in_the_view_stays_seen_and_is_unseen_once_out_of_it()
+    {
+        using var play = SuspectPlay.Career("bench");
+        var officer = play.Context.Instantiate(GameContent.Template(play.Context, TemplateNames.PoliceOfficer), Vector3.Zero, Quaternion.Identity);
+        play.Host.Step();
+        play.HoldStill(officer);
+        var police = officer.GetComponent<PoliceBehaviour>()!;
+
+        play.PutInFront(officer, 5f, exact: true);
+        play.Host.Step(3);
+        Assert.True(police.PlayerInRange);
+
+        // across the seam between the near and the far part of the view, a step at a time
+        for (var d = 5.5f; d <= 12f; d += 0.5f)
+        {
+            play.PutInFront(officer, d, exact: true);
+            play.Host.Step();
+            Assert.True(police.PlayerInRange, $"seen at {d} m");
+        }
+
+        play.PutInFront(officer, 40f, exact: true);
+        play.Host.Step(3);
+        Assert.False(police.PlayerInRange);
+    }
+}

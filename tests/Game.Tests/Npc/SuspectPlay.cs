@@ -33,6 +33,34 @@ internal sealed class SuspectPlay : IDisposable
         return new SuspectPlay(host);
     }
 
+    /// <summary>From the main menu: Play, Career, the chapter, its third level, as a player taps through.</summary>
+    public static SuspectPlay FromMenu(string chapter, IReadOnlyDictionary<string, int> stored)
+    {
+        var host = TestHost.Boot(stored);
+        host.Tap("Play");
+        host.Tap("Career");
+        host.Tap(chapter);
+        host.Advance(0.5);
+        host.Tap("Level 3");
+        host.Advance(13.1);
+        host.Advance(7.1);
+        return new SuspectPlay(host);
+    }
+
+    /// <summary>Holds W until the look-ahead ray marks <paramref name="suspect"/> (at most five seconds).</summary>
+    public void WalkUpTo(GameObject suspect)
+    {
+        var arrest = suspect.GetComponent<ArrestingScript>()!;
+        Host.Host.Input.KeyDown(Key.W).NextFrame();
+        for (var i = 0; i < 300 && !arrest.isbusted; i++)
+        {
+            Host.Step();
+        }
+
+        Host.Host.Input.KeyUp(Key.W).NextFrame();
+        Host.Host.StepUntilInputIdle();
+    }
+
     public void Dispose() => Host.Dispose();
 
     public GameObject[] All(string tag) => Context.FindAllWithTag(tag);

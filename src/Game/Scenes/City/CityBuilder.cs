@@ -51,6 +51,7 @@ public static class CityBuilder
                 r.IsStatic = true;
                 r.Mesh = ToMesh(go.Name, chunk.Geometry);
                 r.Material = CityMaterials.ForSurface(chunk.Surface);
+                r.DrawDistanceShare = CitySurfaces.ReachOf(chunk.Surface);
                 result.Chunks.Add(go);
             }
         }

@@ -80,7 +80,7 @@ public sealed class CityGeometry
         g.AddWater();
         foreach (var p in layout.Props)
         {
-            PropMeshes.Add(g.Buffer(new Vector2(p.Position.X, p.Position.Z), CitySurfaces.Ground, PropMeshes.MaxVertices), p);
+            PropMeshes.Add(g.Buffer(new Vector2(p.Position.X, p.Position.Z), CitySurfaces.ForProp(p.Kind), PropMeshes.MaxVertices), p);
         }
 
         g.Finish();
