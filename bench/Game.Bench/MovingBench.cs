@@ -76,6 +76,11 @@ public sealed class MovingBench : IBenchmark
                 car.IsPlayerControlled = true;
                 car.IsEngineRunning = true;
                 car.DeformationDamage = true;
+
+                // What every car carries in the game: the damage of its collisions.
+                go.AddComponent<Vehicles.PlayerCarHealth>();
+                go.AddComponent<Vehicles.PlayerCarManager>();
+                go.AddComponent<Vehicles.CarCollision>();
                 cars[i] = car;
                 car.Crashed += (_, _, _) => crashes++;
             }

@@ -168,7 +168,50 @@ public sealed class playermanager : Component
         WaterBottlerPH?.SetActive(false);
     }
 
-    public void ShowGameOver() => CareerTasksManager.isfailed = true;
+    /// <summary>What a driving round's failed panel says when the officer died in it.</summary>
+    public const string OfficerKilledText = "You were killed, officer.";
+
+    /// <summary>The Free-mode failure cause of the officer's own death, beyond the three the run knows.</summary>
+    public const int OfficerKilledCause = 3;
+
+    /// <summary>The officer's death loses whichever round the scene plays: a Career task, a chase or a Free run.</summary>
+    public void ShowGameOver()
+    {
+        if (Context.FindObjectOfType<FreeModeManager>() is { } free)
+        {
+            if (FreeModeManager.isfailed || FreeModeManager.iscomplete)
+            {
+                return; // the first result seen stands
+            }
+
+            if (free.FailedPanel is { } panel && panel.Transform.ChildCount > 0
+                && panel.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } cause)
+            {
+                cause.Value = OfficerKilledText;
+            }
+
+            FreeModeManager.FailiureCause = OfficerKilledCause;
+            FreeModeManager.isfailed = true;
+        }
+        else if (Context.FindObjectOfType<ChaseManager>() is { } chase)
+        {
+            if (ChaseManager.isfailed || ChaseManager.iscomplete)
+            {
+                return;
+            }
+
+            if (chase.FailedPanel?.Transform.FindDeep("FailedPanelMessage")?.GameObject.GetComponent<Text>() is { } message)
+            {
+                message.Value = OfficerKilledText;
+            }
+
+            ChaseManager.isfailed = true;
+        }
+        else
+        {
+            CareerTasksManager.isfailed = true;
+        }
+    }
 
     /// <summary>The officer dies: the death pose, the police calm down, and the task fails five seconds later.</summary>
     public void CharacterDeath()

@@ -38,18 +38,52 @@ public sealed class FailurePlayThroughTests
     /// <summary>Main menu → Play → Free → the loading screen → at the wheel, the destination out.</summary>
     private static TestHost FreeFromMenu(int seed = 1)
     {
+        var host = DrivingFromMenu("Free", GameBoot.FreeScene, seed);
+        Assert.True(BulletHittingAI.isFreeMode);
+        return host;
+    }
+
+    private static TestHost DrivingFromMenu(string mode, int scene, int seed = 1)
+    {
         var host = TestHost.Boot(Stats.Of(arrests: 6, encounters: 6), seed);
         host.Tap("Play");
-        host.Tap("Free");
-        for (var i = 0; i < 40 && host.ActiveSceneIndex != GameBoot.FreeScene; i++)
+        host.Tap(mode);
+        for (var i = 0; i < 40 && host.ActiveSceneIndex != scene; i++)
         {
             host.Advance(0.5);
         }
 
-        Assert.Equal(GameBoot.FreeScene, host.ActiveSceneIndex);
+        Assert.Equal(scene, host.ActiveSceneIndex);
         host.Advance(3.3);
-        Assert.True(BulletHittingAI.isFreeMode);
         return host;
+    }
+
+    [Theory]
+    [InlineData("Chase", GameBoot.ChaseScene)]
+    [InlineData("Free", GameBoot.FreeScene)]
+    public void An_officer_who_starves_on_a_driving_round_loses_it_rather_than_lying_dead_with_the_round_going_on(string mode, int scene)
+    {
+        using var host = DrivingFromMenu(mode, scene);
+
+        // Out of the car, and out of food and water for far too long: health runs out (2 a second with both bars empty).
+        host.PressKey(Key.E);
+        host.Advance(1);
+        var vitals = host.Context.FindWithTag("PlayerManager")!.GetComponent<playermanager>()!;
+        vitals.hungerSlider!.Value = 0f;
+        vitals.thirstSlider!.Value = 0f;
+        vitals.healthSlider!.Value = 4f;
+        host.Advance(2.1);
+        Assert.True(vitals.IsDead);
+
+        // Five seconds on the round is lost; five more and the failed panel says why.
+        host.Advance(5.2);
+        Assert.True(mode == "Free" ? FreeModeManager.isfailed : ChaseManager.isfailed);
+        host.Advance(5.2);
+        Assert.True(host.IsShown("FailedPanel"));
+        Assert.False(host.IsShown("CompletePanel"));
+        Assert.Contains(playermanager.OfficerKilledText, host.VisibleTexts());
+        host.Tap("Restart");
+        Assert.Equal(scene, host.ActiveSceneIndex);
     }
 
     [Theory]

@@ -74,6 +74,25 @@ public sealed class CivilianTests
         Assert.Equal("Walk", pedestrian.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_pedestrian_the_officer_comes_close_to_says_a_remark_with_its_subtitle_but_not_during_a_swing(bool swinging, bool speaks)
+    {
+        using var play = SuspectPlay.Career("bench");
+        var pedestrian = Pedestrian(play, 6f);
+        var voice = pedestrian.GetComponent<Engine.Audio.AudioSource>()!;
+        BulletHittingAI.animplaying = swinging;
+        play.PutInFront(pedestrian, 0.9f, exact: true);
+        play.Host.Step(3);
+
+        Assert.Equal(speaks, voice.IsPlaying);
+        Assert.Equal(speaks, pedestrian.GetComponent<BulletHittingAI>()!.idle);
+        var subtitle = play.Host.ShownText("SubtitleText");
+        var remarks = PatrolCity.Content.Audio.GameSounds.PedestrianRemarks;
+        Assert.Equal(speaks, subtitle is not null && remarks.Any(r => r.Subtitle == subtitle));
+    }
+
     [Fact]
     public void Four_melee_blows_kill_a_pedestrian_and_one_swing_hurts_one_only()
     {
