@@ -27,6 +27,14 @@ public sealed class DataSaveScript : Component
         badguyEncounters = 0;
         Casualties = 0;
         Arrests = 0;
+
+        // Every scene brings its own saver and each survives loads; the one it takes over from has nothing left to
+        // do, and kept it would pile up one object per scene load for as long as the game runs.
+        if (SaveData_instance is { } previous && !ReferenceEquals(previous, this) && !previous.GameObject.IsDestroyed && ReferenceEquals(previous.Context, Context))
+        {
+            Context.Destroy(previous.GameObject);
+        }
+
         SaveData_instance = this;
         Context.Scenes.DontDestroyOnLoad(GameObject);
         GetDataFromPrefs();

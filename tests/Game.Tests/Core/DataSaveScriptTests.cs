@@ -95,7 +95,7 @@ public sealed class DataSaveScriptTests
     }
 
     [Fact]
-    public void The_saver_survives_scene_loads_and_the_latest_instance_takes_the_saves()
+    public void The_saver_survives_scene_loads_and_the_latest_instance_takes_the_saves_and_retires_the_one_before()
     {
         var scene = SceneWithSaver();
         var first = DataSaveScript.SaveData_instance;
@@ -107,7 +107,20 @@ public sealed class DataSaveScriptTests
 
         scene.Context.Scenes.LoadScene(0);
         scene.Step(2);
-        Assert.NotSame(first, DataSaveScript.SaveData_instance);
-        Assert.False(first.GameObject.IsDestroyed);
+        var second = DataSaveScript.SaveData_instance;
+        Assert.NotSame(first, second);
+        Assert.True(first.GameObject.IsDestroyed, "the saver taken over from is gone, not left to pile up");
+
+        // However many loads follow, one saver stays.
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Context.Scenes.LoadScene(i % 2);
+            scene.Step(2);
+        }
+
+        var savers = new List<DataSaveScript>();
+        scene.Context.FindObjectsOfType(savers, includeInactive: true);
+        Assert.Single(savers);
+        Assert.False(DataSaveScript.SaveData_instance!.GameObject.IsDestroyed);
     }
 }
