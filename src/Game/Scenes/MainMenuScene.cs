@@ -32,6 +32,11 @@ internal static class MainMenuScene
 
         menu.SettingsPanel = SettingsPanelBuilder.Build(root, menu.BackButton);
         menu.MoreGamesPanel = MoreGamesPanelBuilder.Build(context, root, menu.CloseMoreGames);
+
+        // A panel over the menu holds the menu's keys back too (Q must not quit from under the settings).
+        var buttons = panel.AddComponent<CanvasGroup>();
+        menu.SettingsPanel.AddComponent<ModalLock>().Behind = buttons;
+        menu.MoreGamesPanel.AddComponent<ModalLock>().Behind = buttons;
         BuildNotice(root, menu);
     }
 

@@ -1,3 +1,4 @@
+using PatrolCity.Engine.Input;
 using PatrolCity.Core;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Persistence;
@@ -136,6 +137,27 @@ public sealed class MainMenuTests
         host.Advance(0.2);
 
         Assert.True(host.Context.QuitRequested);
+    }
+
+    [Fact]
+    public void With_the_settings_open_the_main_menus_keys_do_nothing_behind_them()
+    {
+        var host = TestHost.Boot();
+        host.PressKey(Key.O);
+        Assert.True(host.IsShown("SettingsPanel"));
+
+        host.PressKey(Key.H);
+        host.PressKey(Key.Q);
+        host.Advance(1);
+        Assert.Null(host.Platform.Share.LastRequest);
+        Assert.False(host.Context.QuitRequested);
+        Assert.Equal(GameBoot.MainMenuScene, host.ActiveSceneIndex);
+
+        // Back, and the menu answers its keys again.
+        host.PressKey(Key.Escape);
+        Assert.False(host.IsShown("SettingsPanel"));
+        host.PressKey(Key.H);
+        Assert.NotNull(host.Platform.Share.LastRequest);
     }
 
     [Fact]
