@@ -423,6 +423,12 @@ public abstract class ArmedCharacter : Component
         {
             _capsule.Enabled = !down;
         }
+
+        // Without its capsule a body a car knocked loose would sink through the street; it lies where it fell.
+        if (down)
+        {
+            MakeKinematic();
+        }
     }
 
     protected void MakeKinematic()

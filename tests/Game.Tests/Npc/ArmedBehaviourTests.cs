@@ -196,6 +196,10 @@ public sealed class ArmedBehaviourTests
         Drive(s, car, new Vector3(8f, 0f, -1.2f), speed);
         s.Step(3);
         Assert.Equal(!dies, character.notdead);
+
+        // Knocked down or not, the body stays on the street.
+        s.Advance(3);
+        Assert.InRange(character.Transform.Position.Y, -0.2f, 0.5f);
         if (!dies && character.GetComponent<AIMovement>() is { } wander)
         {
             Assert.True(wander.Enabled, "a slow knock lets it walk on");
