@@ -80,7 +80,7 @@ public sealed class CombatBench : IBenchmark
             var world = GameplayWorld.Build(ctx, scene, start, CityBuildOptions.Default);
             var controls = UiBuilder.Canvas(ctx, "Controls");
             PlayerControls.Build(ctx, controls.Transform, world.Player);
-            SandboxContent.AddOnFoot(ctx, world.Player, world.Camera, controls.Transform, null, start.Position, 0f);
+            OfficerRig.AddOnFoot(ctx, world.Player, world.Camera, controls.Transform, null, start.Position, 0f);
         });
         ctx.Scenes.LoadSceneNow(0);
         ctx.RunFrame(1.0 / 60.0);

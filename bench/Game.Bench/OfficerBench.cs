@@ -1,10 +1,17 @@
 using System.Numerics;
-using PatrolCity.Engine;
+using PatrolCity.Combat;
 using PatrolCity.Engine.Input;
 using PatrolCity.Engine.Persistence;
 using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.UI;
+using PatrolCity.Engine;
+using PatrolCity.Hud;
+using PatrolCity.Menus;
+using PatrolCity.Npc;
+using PatrolCity.Places;
+using PatrolCity.Player;
 using PatrolCity.Scenes;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Bench;
 

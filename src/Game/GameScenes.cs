@@ -1,5 +1,12 @@
+using PatrolCity.Combat;
 using PatrolCity.Engine;
+using PatrolCity.Hud;
+using PatrolCity.Menus;
+using PatrolCity.Npc;
+using PatrolCity.Places;
+using PatrolCity.Player;
 using PatrolCity.Scenes;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity;
 

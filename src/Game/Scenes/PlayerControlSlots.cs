@@ -1,6 +1,0 @@
-using PatrolCity.Engine;
-
-namespace PatrolCity.Scenes;
-
-/// <summary>The empty places on the controls where later parts put their buttons (each a container to parent them to).</summary>
-internal sealed record PlayerControlSlots(Transform Weapon, Transform Aim, Transform Fire, Transform Arrest, Transform EnterCar, Transform ExitCar);

@@ -1,9 +1,0 @@
-namespace PatrolCity.Scenes;
-
-/// <summary>Where a text sits in its rectangle.</summary>
-internal enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
