@@ -291,6 +291,24 @@ public abstract class ArmedCharacter : Component
     }
 
     /// <summary>A blood splash on this character, gone after <paramref name="seconds"/>.</summary>
+    /// <summary>Raises the gun again (run a second after a blow).</summary>
+    public void startGunfire() => anim?.SetBool("GunFire", true);
+
+    /// <summary>
+    /// A gunman takes one of the officer's blows: two health, the hurt sound and pose, blood, back in the fight with
+    /// the gun raised a second later. The caller clears its own class's strike flag and checks for death.
+    /// </summary>
+    protected void TakeBlow()
+    {
+        idle = false;
+        aihealth -= 2;
+        Play(Hurt);
+        anim?.SetTrigger("gethurt");
+        Invoke(nameof(startGunfire), 1f);
+        infight = true;
+        BleedHere(SplashSeconds);
+    }
+
     protected void BleedHere(float seconds)
     {
         if (blood is null)

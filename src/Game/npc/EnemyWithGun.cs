@@ -42,9 +42,6 @@ public sealed class EnemyWithGun : ArmedCharacter
         voilence = true;
     }
 
-    /// <summary>Raises the gun again a second after a blow.</summary>
-    public void startGunfire() => anim?.SetBool("GunFire", true);
-
     protected override void Start()
     {
         base.Start();
@@ -126,13 +123,7 @@ public sealed class EnemyWithGun : ArmedCharacter
                 PlayerInRange = true;
                 break;
             case "strikeWeapon" when animplaying:
-                idle = false;
-                aihealth -= 2;
-                Play(Hurt);
-                anim?.SetTrigger("gethurt");
-                Invoke(nameof(startGunfire), 1f);
-                infight = true;
-                BleedHere(SplashSeconds);
+                TakeBlow();
                 animplaying = false;
                 if (aihealth <= 0)
                 {

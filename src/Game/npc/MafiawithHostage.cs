@@ -61,9 +61,6 @@ public sealed class MafiawithHostage : ArmedCharacter
         voilence = true;
     }
 
-    /// <summary>Raises the gun again a second after a blow.</summary>
-    public void startGunfire() => anim?.SetBool("GunFire", true);
-
     protected override void Start()
     {
         base.Start();
@@ -155,13 +152,7 @@ public sealed class MafiawithHostage : ArmedCharacter
                 infight = true;
                 break;
             case "strikeWeapon" when animplaying:
-                idle = false;
-                aihealth -= 2;
-                Play(Hurt);
-                anim?.SetTrigger("gethurt");
-                Invoke(nameof(startGunfire), 1f);
-                infight = true;
-                BleedHere(SplashSeconds);
+                TakeBlow();
                 animplaying = false;
                 if (aihealth <= 0)
                 {

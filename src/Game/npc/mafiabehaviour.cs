@@ -84,9 +84,6 @@ public sealed class mafiabehaviour : ArmedCharacter
         Destroy(GameObject, BodyRemovalSeconds);
     }
 
-    /// <summary>Raises the gun again a second after a blow.</summary>
-    public void startGunfire() => anim?.SetBool("GunFire", true);
-
     protected override void OnShotFired() => anim?.SetTrigger("fire");
 
     protected override void Start()
@@ -156,13 +153,7 @@ public sealed class mafiabehaviour : ArmedCharacter
                 infight = true;
                 break;
             case "strikeWeapon" when animplaying:
-                idle = false;
-                aihealth -= 2;
-                Play(Hurt);
-                anim?.SetTrigger("gethurt");
-                Invoke(nameof(startGunfire), 1f);
-                infight = true;
-                BleedHere(SplashSeconds);
+                TakeBlow();
                 animplaying = false;
                 if (aihealth <= 0)
                 {
