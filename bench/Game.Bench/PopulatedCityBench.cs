@@ -66,8 +66,10 @@ public sealed class PopulatedCityBench : IBenchmark
             host.Context.RunFrame(GameHost.FrameSeconds);
         }
 
-        // The first spawn comes at 3 s; then long enough for the JIT to settle on the hot paths.
-        for (var i = 0; i < 60 * 12; i++)
+        // The first spawn comes at 3 s. Then a minute of play: the runtime keeps recompiling the hot paths with what
+        // it learnt for a good while (after 12 s, the next 10 s of frames still cost up to four times the settled
+        // ones), and a figure for the steady frame must not count that.
+        for (var i = 0; i < 60 * 60; i++)
         {
             Step();
         }
