@@ -64,6 +64,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
 
+    /// <summary>The main thread's processor time in each phase of the last frame.</summary>
+    public RenderPhases LastPhases { get; private set; }
+
     /// <summary>Chooses the resolution the 3D scene is drawn at; the UI is always drawn at the window's own.</summary>
     public ResolutionScaler Scaler { get; } = new();
 
@@ -105,6 +108,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = World;
         var lighting = world.GetLighting();
         var cameras = world.Cameras;
+        var cpu0 = ThreadCpu.Ms();
 
         RL.BeginDrawing();
 
@@ -129,6 +133,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
             RL.EndTextureMode();
         }
+
+        var cpu1 = ThreadCpu.Ms();
 
         // 2. Screen cameras, lowest depth first: straight to the window, or at a lower resolution into the scene
         // target, which is then stretched over the window with a smooth filter.
@@ -163,6 +169,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawScene(world, cam, sw, sh, lighting);
         }
 
+        var cpu2 = ThreadCpu.Ms();
         if (scaled)
         {
             RL.EndTextureMode();
@@ -177,6 +184,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.ClearBackground(Color.Black);
         }
 
+        var cpu3 = ThreadCpu.Ms();
+
         // 3. Screen-space layers.
         var frame = new OverlayFrame(w, h, MathF.Min(w / 1280f, h / 720f), _context);
         for (var i = 0; i < _overlays.Count; i++)
@@ -185,9 +194,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var cpu4 = ThreadCpu.Ms();
         RL.EndDrawing();
         _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        LastPhases = new RenderPhases(cpu1 - cpu0, cpu2 - cpu1, cpu3 - cpu2, cpu4 - cpu3, ThreadCpu.Ms() - cpu4);
 
         if (_frame % EvictAfterFrames == 0)
         {
