@@ -52,6 +52,7 @@ public static class CityBuilder
                 r.Mesh = ToMesh(go.Name, chunk.Geometry);
                 r.Material = CityMaterials.ForSurface(chunk.Surface);
                 r.DrawDistanceShare = CitySurfaces.ReachOf(chunk.Surface);
+                r.Lod = new LodBand(new Vector2(chunk.Area.MinX, chunk.Area.MinZ), new Vector2(chunk.Area.MaxX, chunk.Area.MaxZ), chunk.Level);
                 result.Chunks.Add(go);
             }
         }
