@@ -40,7 +40,7 @@ public static class CityBuilder
         var clock = WallClock.Timestamp();
         if (options.Geometry)
         {
-            var geometry = CityGeometry.Build(layout);
+            var geometry = CityPrebuild.Geometry(layout);
             result.ChunkVertexCount = geometry.VertexCount;
             var world = context.CreateObject("Static", root.Transform);
             var i = 0;
@@ -52,15 +52,16 @@ public static class CityBuilder
                 r.Mesh = ToMesh(go.Name, chunk.Geometry);
                 r.Material = CityMaterials.ForSurface(chunk.Surface);
                 r.DrawDistanceShare = CitySurfaces.ReachOf(chunk.Surface);
+                r.Lod = new LodBand(new Vector2(chunk.Area.MinX, chunk.Area.MinZ), new Vector2(chunk.Area.MaxX, chunk.Area.MaxZ), chunk.Level);
                 result.Chunks.Add(go);
             }
         }
 
-        AddSky(context, root);
+        result.Sky = AddSky(context, root);
 
         result.GeometryMilliseconds = WallClock.MillisecondsSince(clock);
         clock = WallClock.Timestamp();
-        var mesh = CityNavigation.Build(layout);
+        var mesh = CityPrebuild.NavMesh(layout);
         NavMeshSystem.Of(context).SetMesh(scene, mesh);
         result.NavMesh = mesh;
         result.NavigationMilliseconds = WallClock.MillisecondsSince(clock);
@@ -173,18 +174,12 @@ public static class CityBuilder
         return new Mesh(name, [.. g.Positions], [.. g.Normals], colors, [.. g.Uvs], [.. g.Indices]);
     }
 
-    /// <summary>A clear day: sky from deep blue to a hazy horizon, fog that swallows the far blocks, a low warm sun.</summary>
-    private static void AddSky(GameContext context, GameObject root)
+    /// <summary>The scene's sky, sun and fog, at midday until the scene builder sets its own time of day.</summary>
+    private static RenderSettings AddSky(GameContext context, GameObject root)
     {
         var sky = context.CreateObject("RenderSettings", root.Transform).AddComponent<RenderSettings>();
-        sky.SkyTopColor = new Color32(62, 110, 190);
-        sky.SkyHorizonColor = new Color32(196, 208, 218);
-        sky.FogColor = new Color32(190, 202, 212);
-        sky.FogStart = 140f;
-        sky.FogEnd = 520f;
-        sky.AmbientColor = new Color32(118, 124, 138);
-        sky.SunColor = new Color32(255, 242, 214);
-        sky.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.75f, 0.5f));
+        sky.Apply(SceneLights.Midday);
+        return sky;
     }
 
     // ---- physics -------------------------------------------------------------------------------------------------
