@@ -40,7 +40,7 @@ public static class CityBuilder
         var clock = WallClock.Timestamp();
         if (options.Geometry)
         {
-            var geometry = CityGeometry.Build(layout);
+            var geometry = CityPrebuild.Geometry(layout);
             result.ChunkVertexCount = geometry.VertexCount;
             var world = context.CreateObject("Static", root.Transform);
             var i = 0;
@@ -61,7 +61,7 @@ public static class CityBuilder
 
         result.GeometryMilliseconds = WallClock.MillisecondsSince(clock);
         clock = WallClock.Timestamp();
-        var mesh = CityNavigation.Build(layout);
+        var mesh = CityPrebuild.NavMesh(layout);
         NavMeshSystem.Of(context).SetMesh(scene, mesh);
         result.NavMesh = mesh;
         result.NavigationMilliseconds = WallClock.MillisecondsSince(clock);
