@@ -90,9 +90,10 @@ public static class GameBoot
 
     /// <summary>
     /// Starts synthesising the game's sounds on up to <paramref name="workers"/> worker threads, the menus' first, and
-    /// returns at once; the task ends when every clip is made. A sound played before its turn is made where it is played.
+    /// returns at once; the task ends when every clip is made. While <paramref name="holdOff"/> says so (a scene is
+    /// being built) the workers start no new clip. A sound played before its turn is made where it is played.
     /// </summary>
-    public static Task PrepareSoundsInBackground(int workers) => GameSounds.PrepareInBackground(Clips.Value, workers);
+    public static Task PrepareSoundsInBackground(int workers, Func<bool>? holdOff = null) => GameSounds.PrepareInBackground(Clips.Value, workers, holdOff);
 
     /// <summary>The graphics quality level a boot on <paramref name="store"/> applies: the player's stored choice, else medium.</summary>
     public static int StoredQualityLevel(IKeyValueStore store) => SettingsManager.StoredLevel(store);
