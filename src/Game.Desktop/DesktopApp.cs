@@ -191,10 +191,13 @@ public static class DesktopApp
         // The key settings of the file, applied to the binding table; a change made in the game is written back.
         var bindings = context.GetSystem<Engine.Input.InputSystem>()!.Bindings;
         DesktopKeyBindings.Apply(settings, bindings, context.Log);
+        // Scene builds define their actions with default keys as they go: only a real change is written (and synced).
         bindings.Changed += () =>
         {
-            DesktopKeyBindings.Capture(settings, bindings);
-            SaveSettings();
+            if (DesktopKeyBindings.Capture(settings, bindings))
+            {
+                SaveSettings();
+            }
         };
 
         window.FocusChanged += focus.SetFocus;
