@@ -67,6 +67,9 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        // fontconfig answers through a child process: asked now, its answer is in by the time the fonts are loaded.
+        var sansFont = Task.Run(() => FontLocator.FindSans(log.Write));
+
         // Opened before the window: the quality the player chose, kept with the progress, decides its multisampling. The
         // save opens on a worker while the settings file is read here; neither waits for the other.
         var opening = Task.Run(() => SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir }));
@@ -210,7 +213,7 @@ public static class DesktopApp
 
         using var textures = new RaylibTextures(context);
         StartupClock.Mark("textures");
-        using var fonts = new RaylibFontService(FontLocator.FindSans(log.Write), log.Write);
+        using var fonts = new RaylibFontService(sansFont.GetAwaiter().GetResult(), log.Write);
         StartupClock.Mark("fonts");
         using var renderer = new RaylibRenderer(context, textures, log.Write);
         StartupClock.Mark("renderer");
