@@ -83,10 +83,17 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts making the city's layout, merged geometry and walkable mesh on worker threads and returns at once, so the
-    /// first gameplay scene finds them made; the task ends when they are. Call it early in a run, before the window opens.
+    /// Starts painting the content's textures and making the city's layout, merged geometry and walkable mesh on worker
+    /// threads and returns at once, so the boot and the first gameplay scene find them made; the task ends when they
+    /// are. Call it early in a run, before the window opens.
     /// </summary>
-    public static Task PrepareCityInBackground() => Scenes.CityPrebuild.Start(() => Scenes.CityScene.Layout);
+    public static Task PrepareCityInBackground() => Task.WhenAll(
+        Task.Run(() =>
+        {
+            CityMaterials.Prepare();
+            HudTextures.Prepare();
+        }),
+        Scenes.CityPrebuild.Start(() => Scenes.CityScene.Layout));
 
     /// <summary>
     /// Starts synthesising the game's sounds on up to <paramref name="workers"/> worker threads, the menus' first, and
