@@ -243,7 +243,7 @@ public static class DesktopApp
         }
 
         context.Scenes.LoadSceneNow(scene);
-        StartupClock.Mark("menu build");
+        StartupClock.Mark(scene == GameBoot.MainMenuScene ? "menu build" : "start scene build");
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options)
         {
             FirstFrameShown = () => PrepareSounds(context),
