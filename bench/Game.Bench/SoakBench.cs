@@ -10,7 +10,7 @@ namespace PatrolCity.Bench;
 /// shooting, getting in and out of cars, pausing), reloading the scene every five minutes, and reports how managed
 /// memory and the number of live objects grow: both should stay flat. Each measurement is taken one settled second
 /// after a reload (the game unpaused, so physics has stepped and the last scene's trigger pairs and queued calls are
-/// gone), which is the same point of every scene's life. It also counts the scenes left behind that are still
+/// gone), and once the scene left is collected if it goes within a few seconds: the same point of every scene's life. It also counts the scenes left behind that are still
 /// reachable after a full collection: any at all is a leak, whatever the megabytes say. PATROLCITY_SOAK_MINUTES
 /// shortens the run; PATROLCITY_SOAK_DIAG prints the figures at each reload.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class SoakBench : IBenchmark
     private const double ReloadEverySeconds = 300;
     private const double FrameSeconds = 0.05;
     private const double SettleSeconds = 1.0;
+    private const double MaxSettleSeconds = 20.0;
 
     private static readonly Key[] Keys = [Key.W, Key.A, Key.S, Key.D, Key.Space, Key.E, Key.LeftShift, Key.Digit1, Key.Digit2, Key.R, Key.Escape];
 
@@ -75,10 +76,7 @@ public sealed class SoakBench : IBenchmark
                 nextReload += ReloadEverySeconds;
                 left.Add(Remember(context.Scenes.Active));
                 context.Scenes.LoadScene(scene);
-                for (var s = 0.0; s < SettleSeconds; s += FrameSeconds)
-                {
-                    Frame(context);
-                }
+                Settle(context, left[^1]);
 
                 reloads++;
                 var (bytes, objects) = Measure(context);
@@ -110,6 +108,37 @@ public sealed class SoakBench : IBenchmark
             // A pause from the random Esc: resume, so the soak keeps playing.
             context.Time.TimeScale = 1f;
         }
+    }
+
+    /// <summary>
+    /// Plays on, unpaused, for a second and then until the scene just left is collected (at most
+    /// <see cref="MaxSettleSeconds"/>): the physics library keeps a few of its shapes in a scratch list that it empties
+    /// one slot a step, and measured in that while, a scene that will go counts as one that stays.
+    /// </summary>
+    private static void Settle(GameContext context, WeakReference justLeft)
+    {
+        var settled = 0.0;
+        for (; settled < SettleSeconds; settled += FrameSeconds)
+        {
+            Frame(context);
+        }
+
+        while (settled < MaxSettleSeconds && StillReachable(justLeft))
+        {
+            for (var s = 0.0; s < 0.5; s += FrameSeconds, settled += FrameSeconds)
+            {
+                Frame(context);
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool StillReachable(WeakReference scene)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return scene.IsAlive;
     }
 
     // Kept out of line, so no local of the caller's frame holds the scene it names.
