@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Input;
+using PatrolCity.Templates;
 using PatrolCity.Testing;
 
 namespace PatrolCity.Bench;
@@ -31,28 +32,32 @@ public sealed class SoakBench : IBenchmark
         var worstGrowth = 0.0;
         var worstObjects = 0;
         var worstRetained = 0;
+        var worstInPlay = 0;
         var clock = Stopwatch.StartNew();
         foreach (var scene in new[] { GameBoot.CareerScene, GameBoot.ChaseScene, GameBoot.FreeScene })
         {
-            var (growth, objects, retained) = Soak(scene, minutes * 60);
+            var (growth, objects, retained, inPlay) = Soak(scene, minutes * 60);
             report.Add($"soak.scene{scene}.managed_growth_mb_per_hour", growth, "MB/h");
             report.Add($"soak.scene{scene}.object_count_growth", objects, "objects");
             report.Add($"soak.scene{scene}.retained_scenes", retained, "scenes");
+            report.Add($"soak.scene{scene}.in_play_object_growth", inPlay, "objects");
 
             // The worst in size either way: a shrink is as much a sign of something wrong as a growth.
             worstGrowth = Math.Abs(growth) > Math.Abs(worstGrowth) ? growth : worstGrowth;
             worstObjects = Math.Abs(objects) > Math.Abs(worstObjects) ? objects : worstObjects;
             worstRetained = Math.Max(worstRetained, retained);
+            worstInPlay = Math.Abs(inPlay) > Math.Abs(worstInPlay) ? inPlay : worstInPlay;
         }
 
         report.Add("soak.managed_growth_mb_per_hour", worstGrowth, "MB/h");
         report.Add("soak.object_count_growth", worstObjects, "objects");
         report.Add("soak.retained_scenes", worstRetained, "scenes");
+        report.Add("soak.in_play_object_growth", worstInPlay, "objects");
         report.Add("soak.game_minutes_per_scene", minutes, "min");
         report.Add("soak.wall_seconds", clock.Elapsed.TotalSeconds, "s");
     }
 
-    private static (double GrowthMbPerHour, int ObjectGrowth, int RetainedScenes) Soak(int scene, double seconds)
+    private static (double GrowthMbPerHour, int ObjectGrowth, int RetainedScenes, int InPlayObjectGrowth) Soak(int scene, double seconds)
     {
         using var host = GameHost.Boot(new GameHostOptions { Seed = 7 });
         var context = host.Context;
@@ -63,6 +68,7 @@ public sealed class SoakBench : IBenchmark
         var left = new List<WeakReference>();
         long firstBytes = 0, lastBytes = 0;
         int firstObjects = 0, lastObjects = 0, retained = 0;
+        int? firstInPlay = null, lastInPlay = null;
         double firstAt = 0, lastAt = 0;
         var reloads = 0;
         var nextReload = ReloadEverySeconds;
@@ -74,6 +80,15 @@ public sealed class SoakBench : IBenchmark
             if (t >= nextReload)
             {
                 nextReload += ReloadEverySeconds;
+
+                // At the end of a stretch of play (unless the random keys left for the menus), so a pile-up inside
+                // one scene's life shows too; the street population comes and goes and is left out.
+                if (context.Scenes.ActiveSceneIndex == scene)
+                {
+                    lastInPlay = CountWithoutStreetPopulation(context);
+                    firstInPlay ??= lastInPlay;
+                }
+
                 left.Add(Remember(context.Scenes.Active));
                 context.Scenes.LoadScene(scene);
                 Settle(context, left[^1]);
@@ -83,7 +98,7 @@ public sealed class SoakBench : IBenchmark
                 retained = StillReachable(left);
                 if (Environment.GetEnvironmentVariable("PATROLCITY_SOAK_DIAG") is not null)
                 {
-                    Console.WriteLine($"  scene {scene} reload {reloads} at {t:F0} s: {bytes / (1024.0 * 1024.0):F2} MB, {objects} objects, {retained} of {left.Count} scenes left behind still reachable");
+                    Console.WriteLine($"  scene {scene} reload {reloads} at {t:F0} s: {bytes / (1024.0 * 1024.0):F2} MB, {objects} objects, {retained} of {left.Count} scenes left behind still reachable; {lastInPlay} objects besides the street population before it");
                 }
 
                 if (reloads == 1)
@@ -97,7 +112,7 @@ public sealed class SoakBench : IBenchmark
 
         var hours = (lastAt - firstAt) / 3600.0;
         var growth = hours > 0 ? (lastBytes - firstBytes) / (1024.0 * 1024.0) / hours : 0;
-        return (growth, lastObjects - firstObjects, retained);
+        return (growth, lastObjects - firstObjects, retained, (lastInPlay ?? 0) - (firstInPlay ?? 0));
     }
 
     private static void Frame(GameContext context)
@@ -211,6 +226,27 @@ public sealed class SoakBench : IBenchmark
 
         return (GC.GetTotalMemory(forceFullCollection: true), objects);
     }
+
+    private static int CountWithoutStreetPopulation(GameContext context)
+    {
+        var n = 0;
+        foreach (var root in context.Scenes.Active.RootObjects)
+        {
+            if (!IsStreetPopulation(root.Name))
+            {
+                n += Count(root.Transform);
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsStreetPopulation(string name) =>
+        name.EndsWith("(Clone)", StringComparison.Ordinal)
+        && (name.StartsWith(TemplateNames.TrafficCarPrefix, StringComparison.Ordinal)
+            || name.StartsWith(TemplateNames.CivilianPrefix, StringComparison.Ordinal)
+            || name.StartsWith(TemplateNames.Taxi, StringComparison.Ordinal)
+            || name.StartsWith(TemplateNames.PoliceOfficer, StringComparison.Ordinal));
 
     private static int Count(Transform t)
     {
