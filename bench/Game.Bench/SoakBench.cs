@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
 using PatrolCity.Templates;
 using PatrolCity.Testing;
@@ -61,6 +62,12 @@ public sealed class SoakBench : IBenchmark
     {
         using var host = GameHost.Boot(new GameHostOptions { Seed = 7 });
         var context = host.Context;
+
+        // The sounds are made the first time each is played; made up front, that one-off fill is not read as growth.
+        foreach (var name in context.Resources.NamesOf<AudioClip>())
+        {
+            context.Resources.Load<AudioClip>(name)?.Prepare();
+        }
         var random = new Random(scene * 7919);
         context.Scenes.LoadScene(scene);
         host.Step(2);
