@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _ownVersion;
 
     internal Transform(GameObject go) => GameObject = go;
 
@@ -23,7 +24,11 @@ public sealed class Transform
     public GameObject GameObject { get; }
 
     /// <summary>Bumped whenever this transform's world pose changes, so caches can tell.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// PERF: its own count plus its parent's, so a move of a character's root does not have to visit every bone and
+    /// part below it to tell them; every count only grows, so the sum changes whenever any of them does.
+    /// </remarks>
+    public int Version => _parent is null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
     /// <summary>The parent transform, or null at the top of a scene.</summary>
     public Transform? Parent => _parent;
@@ -279,6 +284,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var oldVersion = Version;
 
         var oldScene = GameObject.Scene;
         if (_parent is null)
@@ -291,6 +297,9 @@ public sealed class Transform
         }
 
         _parent = parent;
+
+        // Under the new parent the sum must still only grow, for this transform and everything below it.
+        _ownVersion = unchecked(oldVersion + 1 - (parent?.Version ?? 0));
         if (parent is null)
         {
             (oldScene ?? GameObject.Context.Scenes.CreationTarget).AddRoot(GameObject);
@@ -333,22 +342,23 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        _ownVersion++;
+        MarkStale();
+    }
+
+    // Everything below a stale transform is stale too (refreshing one refreshes all above it first), so the walk
+    // down stops at the first that already is; the versions below read this one's.
+    private void MarkStale()
+    {
         if (_dirty)
         {
-            // Children were already marked when this one went dirty, but their versions still need the bump.
-            foreach (var c in _children)
-            {
-                c.MarkDirty();
-            }
-
             return;
         }
 
         _dirty = true;
         foreach (var c in _children)
         {
-            c.MarkDirty();
+            c.MarkStale();
         }
     }
 
