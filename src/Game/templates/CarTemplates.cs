@@ -158,7 +158,17 @@ public static class CarTemplates
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = new Vector3(w, h - 0.02f, l);
         solid.Center = new Vector3(0f, 0.02f + ((h - 0.02f) * 0.5f), 0f);
-        var volume = root.AddComponent<BoxCollider>();
+        // Traffic's volume is the shape characters know it by ("AICar"): on a child of its own, so the car itself
+        // keeps the tag that traffic and the officer's car are told apart by.
+        var volumeAt = root;
+        if (tag == "DummyCar" && driven)
+        {
+            volumeAt = root.Context.CreateObject(AICarShape.Name, t);
+            volumeAt.Tag = AICarShape.Tag;
+            volumeAt.Layer = root.Layer;
+        }
+
+        var volume = volumeAt.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(w + 0.6f, h + 0.4f, l + 0.8f);
         volume.Center = solid.Center;
