@@ -296,6 +296,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             RL.DrawRectangleGradientV(0, 0, width, horizonY, ToColor(lighting.SkyTop), ToColor(lighting.SkyHorizon));
         }
+
+        DrawSun(cam, width, height, lighting);
+    }
+
+    // The sun: a soft glow and a bright disc where the light comes from, behind everything the scene draws after it.
+    private static void DrawSun(Camera cam, int width, int height, in FrameLighting lighting)
+    {
+        if (!SkySun.TryPlace(cam, lighting, new Vector2(width, height), out var sun))
+        {
+            return;
+        }
+
+        // The glow's alpha must not eat into the target's own: a scaled scene is blended onto the window by it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        RL.DrawCircleGradient((int)sun.Center.X, (int)sun.Center.Y, sun.GlowRadius, ToColor(sun.GlowColor), ToColor(sun.GlowColor with { A = 0 }));
+        RL.DrawCircleV(sun.Center, sun.DiscRadius, ToColor(sun.DiscColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void DrawScene(RenderWorld world, Camera cam, int width, int height, in FrameLighting lighting)

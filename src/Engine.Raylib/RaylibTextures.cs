@@ -124,7 +124,13 @@ public sealed class RaylibTextures : ITextureProvider, IDisposable
                 RL.UpdateTexture(entry.Texture, p);
             }
 
-            _uploaded[name] = (data, entry.Texture, data.Version);
+            var updated = entry.Texture;
+            if (updated.Mipmaps > 1)
+            {
+                RL.GenTextureMipmaps(ref updated);
+            }
+
+            _uploaded[name] = (data, updated, data.Version);
             return entry.Texture;
         }
 
@@ -147,7 +153,12 @@ public sealed class RaylibTextures : ITextureProvider, IDisposable
             tex = RL.LoadTextureFromImage(image);
         }
 
-        RL.SetTextureFilter(tex, data.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (data.Bilinear && data.Mipmaps)
+        {
+            RL.GenTextureMipmaps(ref tex);
+        }
+
+        RL.SetTextureFilter(tex, !data.Bilinear ? TextureFilter.Point : tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _uploaded[name] = (data, tex, data.Version);
         return tex;

@@ -37,6 +37,25 @@ public sealed class RenderSettings : Component
     /// <summary>The sky's colour at the horizon.</summary>
     public Color32 SkyHorizonColor { get; set; } = new(178, 196, 214);
 
+    /// <summary>The name of the light set last applied, empty while the values are the defaults or set one by one.</summary>
+    public string LightingName { get; private set; } = string.Empty;
+
+    /// <summary>Takes the sun, ambient, sky and fog of a named light set; the fog gets the sky's horizon colour.</summary>
+    public void Apply(SceneLighting lighting)
+    {
+        ArgumentNullException.ThrowIfNull(lighting);
+        LightingName = lighting.Name;
+        SunDirection = lighting.SunDirection;
+        SunColor = lighting.SunColor;
+        AmbientColor = lighting.Ambient;
+        SkyTopColor = lighting.SkyTop;
+        SkyHorizonColor = lighting.SkyHorizon;
+        FogColor = lighting.FogColor;
+        FogStart = lighting.FogStart;
+        FogEnd = lighting.FogEnd;
+        Fog = true;
+    }
+
     /// <inheritdoc/>
     protected override void OnEnable()
     {

@@ -38,6 +38,12 @@ public sealed class Texture2DData
     /// <summary>Bilinear filtering (true) or nearest (false).</summary>
     public bool Bilinear { get; set; } = true;
 
+    /// <summary>
+    /// With <see cref="Bilinear"/>, smaller copies are made on upload and drawn blended between (trilinear), so a facade or
+    /// a pavement far away or at a glancing angle stays calm instead of shimmering. A third more memory.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
+
     /// <summary>Repeat outside 0..1 (true) or clamp to the edge (false).</summary>
     public bool Repeat { get; set; } = true;
 

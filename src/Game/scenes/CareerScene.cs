@@ -34,6 +34,7 @@ internal static class CareerScene
         var layout = CityScene.Layout;
         // The streets fill with people and traffic around the player as the game runs, not at build time.
         var world = GameplayWorld.Build(context, scene, layout.CareerPlayerStarts[0], CareerCity);
+        world.City.Sky.Apply(SceneLights.ForChapter(CareerTasksManager.chapterName));
         manager.Player = world.Player;
         manager.PlayerCam = world.Camera;
         manager.PlayerPositions = Points(context, "PlayerStart", layout.CareerPlayerStarts);

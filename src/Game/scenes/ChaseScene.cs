@@ -21,6 +21,7 @@ internal static class ChaseScene
         var layout = CityScene.Layout;
         var driving = DrivingModeScene.Build(context, scene, layout.ChasePlayerStarts[0]);
         var hud = driving.Hud;
+        driving.World.City.Sky.Apply(SceneLights.Chase);
 
         var manager = context.CreateObject("ChaseManager").AddComponent<ChaseManager>();
         manager.carCameraRig = driving.CameraRig;

@@ -21,6 +21,7 @@ internal static class FreeScene
         var layout = CityScene.Layout;
         var driving = DrivingModeScene.Build(context, scene, layout.FreePlayerStarts[0]);
         var hud = driving.Hud;
+        driving.World.City.Sky.Apply(SceneLights.Free);
 
         var manager = context.CreateObject("FreeModeManager").AddComponent<FreeModeManager>();
         manager.carCameraRig = driving.CameraRig;

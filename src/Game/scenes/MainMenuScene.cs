@@ -1,6 +1,8 @@
+using System.Numerics;
 using PatrolCity.Core;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Input;
+using PatrolCity.Engine.Rendering;
 using PatrolCity.Engine.UI;
 using PatrolCity.Menus;
 
@@ -19,7 +21,8 @@ internal static class MainMenuScene
         var menu = canvas.AddComponent<MainMenuScript>();
         ButtonSound.AddTo(canvas);
         var root = canvas.Transform;
-        MenuKit.Image(root, "Backdrop", UiPlace.Fill(), Theme.Backdrop);
+        AddEveningSky(context);
+        AddSkyline(root);
         MenuKit.Image(root, "BackdropBand", UiPlace.TopStrip(190f), Theme.BackdropTop);
         MenuKit.Image(root, "AccentLine", UiPlace.TopStrip(4f, -190f), Theme.Accent);
         MenuKit.Label(root, "Title", Title, UiPlace.At(UiAnchor.Top, 0f, -44f, 900f, 84f), Theme.TitleSize, Theme.Gold, bold: true);
@@ -38,6 +41,38 @@ internal static class MainMenuScene
         menu.SettingsPanel.AddComponent<ModalLock>().Behind = buttons;
         menu.MoreGamesPanel.AddComponent<ModalLock>().Behind = buttons;
         BuildNotice(root, menu);
+    }
+
+    /// <summary>The sky over the city at sunset, the sun low between the record and the buttons.</summary>
+    private static void AddEveningSky(GameContext context)
+    {
+        context.CreateObject("MenuSky").AddComponent<RenderSettings>().Apply(SceneLights.MainMenu);
+        var camera = context.CreateObject("MenuSkyCamera");
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 40f, 0f), MathUtil.Euler(-8f, 270f, 0f));
+        camera.AddComponent<Camera>().ClearFlags = CameraClearFlags.Sky;
+    }
+
+    /// <summary>Roofs against the sunset: the dark backdrop from the horizon down and blocks of set heights rising from it.</summary>
+    private static void AddSkyline(Transform root)
+    {
+        // The sky camera looks 8 degrees up with a 60 degree field: the horizon lies at this share of the height.
+        const float horizon = 0.378f;
+        ReadOnlySpan<(float X, float Width, float Height)> blocks =
+        [
+            (0f, 70f, 60f), (60f, 50f, 110f), (104f, 80f, 40f), (176f, 44f, 140f), (214f, 90f, 76f), (296f, 60f, 120f),
+            (350f, 70f, 54f), (414f, 40f, 96f), (450f, 84f, 30f), (528f, 46f, 64f), (570f, 70f, 14f), (636f, 60f, 8f),
+            (690f, 42f, 22f), (726f, 76f, 70f), (796f, 50f, 130f), (840f, 88f, 48f), (922f, 56f, 104f), (972f, 74f, 66f),
+            (1040f, 40f, 150f), (1074f, 90f, 84f), (1158f, 60f, 118f), (1212f, 68f, 46f),
+        ];
+        var shade = Theme.Backdrop;
+        // PERF: the sky is drawn only down to the horizon and the backdrop only up to it, so no pixel is filled twice.
+        MenuKit.Image(root, "Backdrop", new UiPlace(Vector2.Zero, new Vector2(1f, horizon), Vector2.Zero, Vector2.Zero, Vector2.Zero), shade);
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            var (x, width, height) = blocks[i];
+            var anchor = x / 1280f;
+            MenuKit.Image(root, "Skyline", UiPlace.At(new Vector2(anchor, horizon), 0f, 0f, width, height), shade);
+        }
     }
 
     private static void BuildRecord(Transform parent, MainMenuScript menu)

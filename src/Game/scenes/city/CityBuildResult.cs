@@ -36,6 +36,9 @@ public sealed class CityBuildResult
     /// <summary>The parked cars of each parking lot, in the order of <see cref="CityLayout.ParkedCars"/>.</summary>
     public List<List<GameObject>> ParkedCars { get; } = [];
 
+    /// <summary>The sky, sun and fog of the scene; the scene builder applies its time of day to it.</summary>
+    public Engine.Rendering.RenderSettings Sky { get; internal set; } = null!;
+
     public GameObject? Twin { get; internal set; }
 
     public GameObject? Brother { get; internal set; }

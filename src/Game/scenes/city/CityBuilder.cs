@@ -56,7 +56,7 @@ public static class CityBuilder
             }
         }
 
-        AddSky(context, root);
+        result.Sky = AddSky(context, root);
 
         result.GeometryMilliseconds = WallClock.MillisecondsSince(clock);
         clock = WallClock.Timestamp();
@@ -173,18 +173,12 @@ public static class CityBuilder
         return new Mesh(name, [.. g.Positions], [.. g.Normals], colors, [.. g.Uvs], [.. g.Indices]);
     }
 
-    /// <summary>A clear day: sky from deep blue to a hazy horizon, fog that swallows the far blocks, a low warm sun.</summary>
-    private static void AddSky(GameContext context, GameObject root)
+    /// <summary>The scene's sky, sun and fog, at midday until the scene builder sets its own time of day.</summary>
+    private static RenderSettings AddSky(GameContext context, GameObject root)
     {
         var sky = context.CreateObject("RenderSettings", root.Transform).AddComponent<RenderSettings>();
-        sky.SkyTopColor = new Color32(62, 110, 190);
-        sky.SkyHorizonColor = new Color32(196, 208, 218);
-        sky.FogColor = new Color32(190, 202, 212);
-        sky.FogStart = 140f;
-        sky.FogEnd = 520f;
-        sky.AmbientColor = new Color32(118, 124, 138);
-        sky.SunColor = new Color32(255, 242, 214);
-        sky.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.75f, 0.5f));
+        sky.Apply(SceneLights.Midday);
+        return sky;
     }
 
     // ---- physics -------------------------------------------------------------------------------------------------
