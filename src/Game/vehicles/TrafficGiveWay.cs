@@ -19,12 +19,23 @@ public sealed class TrafficGiveWay : Component
     /// <summary>How far beyond its sides a car looks for people (someone about to step in front of it).</summary>
     public float Beside = 2f;
 
+    /// <summary>
+    /// Seconds a car waits for someone who stays in its way (stands talking on a crossing, walks down the road ahead)
+    /// before it edges on: its look ahead keeps it to a crawl while they are right in front.
+    /// </summary>
+    public float Patience = 5f;
+
+    /// <summary>Seconds a car that lost patience drives on before it waits for anyone again.</summary>
+    public float EdgeOn = 3f;
+
     /// <summary>The city's layout: who is on the carriageway (none: nobody counts).</summary>
     public CityLayout? Layout;
 
     private readonly List<GameObject> _cars = new(128);
     private readonly List<GameObject?> _shapes = new(128);
+    private readonly List<NavMeshAgent?> _agents = new(128);
     private readonly List<bool> _holding = new(128);
+    private readonly List<float> _since = new(128);
     private readonly List<GameObject> _people = new(128);
     private Vector3[] _onRoad = new Vector3[64];
     private PlayerVision? _vision;
@@ -37,7 +48,9 @@ public sealed class TrafficGiveWay : Component
     {
         _cars.Add(car);
         _shapes.Add(AICarShape.Of(car));
+        _agents.Add(car.GetComponent<NavMeshAgent>());
         _holding.Add(false);
+        _since.Add(0f);
     }
 
     /// <summary>Makes traffic wait for this person from now on.</summary>
@@ -51,13 +64,14 @@ public sealed class TrafficGiveWay : Component
         for (var i = 0; i < _cars.Count; i++)
         {
             var car = _cars[i];
-            if (car.IsDestroyed || !car.ActiveInHierarchy || car.GetComponent<NavMeshAgent>() is not { Enabled: true } agent)
+            if (car.IsDestroyed || !car.ActiveInHierarchy || _agents[i] is not { Enabled: true } agent)
             {
                 continue;
             }
 
             var traffic = _shapes[i] is { } shape && shape.CompareTag(AICarShape.Tag);
-            var blocked = traffic && count > 0 && Blocked(car.Transform, count);
+            var now = Context.Time.Now;
+            var blocked = traffic && count > 0 && now >= _since[i] && Blocked(car.Transform, count);
             if (blocked)
             {
                 WaitingCount++;
@@ -65,9 +79,18 @@ public sealed class TrafficGiveWay : Component
                 {
                     agent.IsStopped = true;
                     _holding[i] = true;
+                    _since[i] = now;
                 }
             }
-            else if (_holding[i])
+
+            // waited long enough: it edges on, and takes no notice of anyone for a moment
+            var impatient = _holding[i] && now - _since[i] >= Patience;
+            if (impatient)
+            {
+                _since[i] = now + EdgeOn;
+            }
+
+            if (_holding[i] && (!blocked || impatient))
             {
                 _holding[i] = false;
 

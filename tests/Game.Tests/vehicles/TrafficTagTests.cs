@@ -77,13 +77,13 @@ public sealed class TrafficTagTests
         var (man, car, agent, lane) = InTheRoad(host, walking: true);
         agent.Speed = 9f;
 
-        host.Advance(6);
+        host.Advance(4);
         var victim = man.GetComponent<BulletHittingAI>()!;
         Assert.True(victim.notdead);
         var gap = man.Transform.Position.Z - car.Transform.Position.Z;
         Assert.InRange(gap, 3f, 12f);
         var waiting = car.Transform.Position;
-        host.Advance(3);
+        host.Advance(0.5);
         Assert.True(Vector3.Distance(waiting, car.Transform.Position) < 0.1f);
 
         // he steps onto the pavement: the car goes on its way
@@ -91,6 +91,25 @@ public sealed class TrafficTagTests
         host.Advance(4);
         Assert.True(car.Transform.Position.Z > man.Transform.Position.Z + 2f, $"still at {car.Transform.Position}");
         Assert.True(victim.notdead);
+    }
+
+    [Fact]
+    public void Someone_who_stays_in_the_road_keeps_a_car_waiting_only_a_while_then_it_edges_past_at_a_crawl()
+    {
+        using var host = Career();
+        var (man, car, agent, _) = InTheRoad(host, walking: true);
+        agent.Speed = 9f;
+        car.GetComponent<RaycastStopping>()!.Enabled = true;
+        var giveWay = host.Context.FindObjectOfType<TrafficGiveWay>()!;
+
+        host.Advance(3);
+        var waiting = car.Transform.Position;
+        host.Advance(giveWay.Patience - 1.5);
+        Assert.True(Vector3.Distance(waiting, car.Transform.Position) < 0.1f, "it gave up waiting too soon");
+
+        host.Advance(4);
+        Assert.True(car.Transform.Position.Z > waiting.Z + 1f, "it waits for good");
+        Assert.True(man.GetComponent<BulletHittingAI>()!.notdead);
     }
 
     [Theory]
