@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld
         var sink = EventSink;
         if (sink is null)
         {
+            ForgetPairs(previous, previousKeys);
             return;
         }
 
@@ -157,6 +158,18 @@ public sealed partial class PhysicsWorld
                 sink.OnTriggerStay(p.Trigger, p.Other);
             }
         }
+
+        ForgetPairs(previous, previousKeys);
+    }
+
+    /// <summary>
+    /// The last step's pairs are done with once diffed: kept until the next pass they would hold removed shapes, and
+    /// through them the whole scene a load has just left.
+    /// </summary>
+    private static void ForgetPairs(List<TriggerPair> pairs, HashSet<ulong> keys)
+    {
+        pairs.Clear();
+        keys.Clear();
     }
 
     // PERF: a walk of the trigger tree of our own (Jitter's query, same order), handling each candidate as it

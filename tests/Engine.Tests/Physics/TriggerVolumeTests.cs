@@ -233,4 +233,59 @@ public sealed class TriggerVolumeTests
         Steps(world, 1);
         Assert.Equal("enter", sink.Timeline());
     }
+
+    [Fact]
+    public void An_occupant_removed_from_a_trigger_is_let_go_by_the_step_that_reports_its_exit()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new ExitCounter();
+        world.EventSink = sink;
+        world.AddShape(null, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        var occupant = OccupyAndRemove(world);
+        Assert.Equal(0, sink.Exits);
+
+        Steps(world, 1);
+        Assert.Equal(1, sink.Exits);
+
+        // Nothing else refers to the removed shape; the trigger pass must not either.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(occupant.IsAlive);
+    }
+
+    // Out of line, so no local of the test's own frame keeps the body or its shape.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference OccupyAndRemove(PhysicsWorld world)
+    {
+        var body = world.CreateBody(BodyMotion.Kinematic, Vector3.Zero, Quaternion.Identity);
+        var shape = world.AddShape(body, ShapeGeometry.Box(new Vector3(0.5f)), Vector3.Zero, Quaternion.Identity);
+        Steps(world, 5);
+        world.RemoveBody(body);
+        return new WeakReference(shape);
+    }
+
+    /// <summary>Counts exits and keeps no shape.</summary>
+    private sealed class ExitCounter : IPhysicsEventSink
+    {
+        public int Exits { get; private set; }
+
+        public void OnCollisionBegin(in CollisionEvent collision)
+        {
+        }
+
+        public void OnCollisionEnd(PhysicsShape shapeA, PhysicsShape shapeB)
+        {
+        }
+
+        public void OnTriggerEnter(PhysicsShape trigger, PhysicsShape other)
+        {
+        }
+
+        public void OnTriggerStay(PhysicsShape trigger, PhysicsShape other)
+        {
+        }
+
+        public void OnTriggerExit(PhysicsShape trigger, PhysicsShape other) => Exits++;
+    }
 }
