@@ -126,8 +126,8 @@ public static class CarTemplates
         var lights = Parts.Pivot(t, "Lights", Vector3.Zero);
         foreach (var x in new[] { -w * 0.33f, w * 0.33f })
         {
-            Parts.Add(lights.Transform, "Headlight", Shape.Box, new Vector3(x, bodyTop - 0.12f, (l * 0.5f) + 0.01f), new Vector3(0.32f, 0.12f, 0.04f), Headlight, glow: true);
-            Parts.Add(lights.Transform, "Taillight", Shape.Box, new Vector3(x, bodyTop - 0.12f, (-l * 0.5f) - 0.01f), new Vector3(0.3f, 0.1f, 0.04f), Taillight, glow: true);
+            Parts.Add(lights.Transform, Vehicles.CarLamps.HeadlightName, Shape.Box, new Vector3(x, bodyTop - 0.12f, (l * 0.5f) + 0.01f), new Vector3(0.32f, 0.12f, 0.04f), Headlight, glow: true);
+            Parts.Add(lights.Transform, Vehicles.CarLamps.TaillightName, Shape.Box, new Vector3(x, bodyTop - 0.12f, (-l * 0.5f) - 0.01f), new Vector3(0.36f, 0.14f, 0.04f), Taillight, glow: true);
         }
 
         switch (look.Style)
@@ -152,6 +152,7 @@ public static class CarTemplates
                 break;
         }
 
+        root.AddComponent<Vehicles.CarLamps>();
         Voice(Parts.Pivot(t, Engine, new Vector3(0f, 0.6f, l * 0.3f)), loop: true);
         BlobShadow.Attach(root, new Vector2(w * 1.2f, l * 1.1f));
 
@@ -209,6 +210,10 @@ public static class CarTemplates
                 agent.PathShaper = Vehicles.LanePathShaper.Instance;
                 agent.LateralOffset = 0f;
                 agent.AngularSpeed = 150f;
+
+                // no crowd spacing: it shoved a car standing at a crossing sideways at cruising speed into the people
+                // round it (run over, as they count it); the look ahead and giving way keep traffic apart instead
+                agent.SeparationWeight = 0f;
 
                 // traffic knocked by the player's car stops for a moment, then drives on
                 root.AddComponent<Vehicles.CarCollision>().isCar = true;

@@ -73,7 +73,7 @@ public sealed class AIextraSpawner : Component
     /// <summary>Watches the cars set down for mishaps (flipped, off the road) and puts them back at a traffic spawn.</summary>
     public TrafficRecovery? Recovery;
 
-    /// <summary>Makes the cars set down wait for the people set down when they walk into the road ahead.</summary>
+    /// <summary>Makes the cars set down give way to people in the road ahead.</summary>
     public TrafficGiveWay? GiveWay;
 
     /// <summary>Moves made so far (the first spawn is not one).</summary>
@@ -146,8 +146,7 @@ public sealed class AIextraSpawner : Component
             isplayerinInfinity = IsNoPoint(point);
             if (!isplayerinInfinity)
             {
-                var person = Instantiate(AIPersons[k], point, Quaternion.Identity);
-                GiveWay?.WatchPerson(person);
+                Instantiate(AIPersons[k], point, Quaternion.Identity);
             }
 
             if (k == 5)

@@ -7,29 +7,39 @@ using PatrolCity.Scenes;
 namespace PatrolCity.Vehicles;
 
 /// <summary>
-/// Traffic waits for people on the carriageway: a car with someone walking on the road or a crossing just ahead of
-/// its bumper stands until they are past. Without it, people stepping onto a crossing from the side (where the look
-/// ahead cannot see them) are run down at full speed, and every such death turns the police on the officer.
+/// Traffic gives way to people: a car stands while someone walks on the road just ahead of its bumper, and before
+/// a crossing while anyone is on it or at its kerbs. Without it, people stepping onto a crossing from the side
+/// (where the look ahead cannot see them) are run down at full speed, and every such death counts against the
+/// officer. A car kept waiting longer than <see cref="Patience"/> edges on at a crawl, too slow to hurt anyone.
 /// </summary>
 public sealed class TrafficGiveWay : Component
 {
-    /// <summary>How far beyond its bumper a car looks for people.</summary>
+    /// <summary>How far beyond its bumper a car looks for people in the road.</summary>
     public float Ahead = 7f;
 
-    /// <summary>How far beyond its sides a car looks for people (someone about to step in front of it).</summary>
+    /// <summary>How far beyond its sides a car looks for people in the road (someone about to step in front of it).</summary>
     public float Beside = 2f;
 
-    /// <summary>
-    /// Seconds a car waits for someone who stays in its way (stands talking on a crossing, walks down the road ahead)
-    /// before it edges on: its look ahead keeps it to a crawl while they are right in front.
-    /// </summary>
+    /// <summary>How far round a crossing ahead people make a car wait before it.</summary>
+    public float CrossingReach = 5f;
+
+    /// <summary>Seconds a car waits for people who stay in its way before it edges on.</summary>
     public float Patience = 5f;
 
-    /// <summary>Seconds a car that lost patience drives on before it waits for anyone again.</summary>
+    /// <summary>Seconds a car that lost patience edges on before it waits for anyone again.</summary>
     public float EdgeOn = 3f;
 
-    /// <summary>The city's layout: who is on the carriageway (none: nobody counts).</summary>
+    /// <summary>The speed (m/s) a car edging on past people keeps under: a knock at it only pushes them aside.</summary>
+    public float Crawl = 2f;
+
+    /// <summary>Seconds between looks for the people about (the street's, a task's, suspects).</summary>
+    public float RefreshSeconds = 0.5f;
+
+    /// <summary>The city's layout: who is on the carriageway, where the crossings are (none: nobody is waited for).</summary>
     public CityLayout? Layout;
+
+    /// <summary>The tags of the people traffic waits for.</summary>
+    private static readonly string[] PeopleTags = ["AICharacter", "Police", "junkie", "prisoner", "doctor"];
 
     private readonly List<GameObject> _cars = new(128);
     private readonly List<GameObject?> _shapes = new(128);
@@ -37,13 +47,16 @@ public sealed class TrafficGiveWay : Component
     private readonly List<bool> _holding = new(128);
     private readonly List<float> _since = new(128);
     private readonly List<GameObject> _people = new(128);
-    private Vector3[] _onRoad = new Vector3[64];
+    private readonly List<GameObject> _found = new(64);
+    private Vector3[] _walking = new Vector3[128];
+    private bool[] _onRoad = new bool[128];
+    private float _refresh;
     private PlayerVision? _vision;
 
     /// <summary>Cars standing for someone now.</summary>
     public int WaitingCount { get; private set; }
 
-    /// <summary>Lets this car wait for people from now on.</summary>
+    /// <summary>Lets this car give way from now on.</summary>
     public void WatchCar(GameObject car)
     {
         _cars.Add(car);
@@ -53,13 +66,19 @@ public sealed class TrafficGiveWay : Component
         _since.Add(0f);
     }
 
-    /// <summary>Makes traffic wait for this person from now on.</summary>
-    public void WatchPerson(GameObject person) => _people.Add(person);
-
-    // PERF: a ground look-up per person, then each car against the few people on the carriageway; no queries.
+    // PERF: the people are looked up twice a second; each frame a ground look-up per person and each car against
+    // the few on the carriageway or near the crossing ahead of it. No physics queries, nothing allocated.
     protected override void Update()
     {
-        var count = CollectPeopleOnRoad();
+        _refresh -= Context.Time.DeltaTime;
+        if (_refresh <= 0f)
+        {
+            _refresh = RefreshSeconds;
+            FindPeople();
+        }
+
+        var count = CollectWalking();
+        var now = Context.Time.Now;
         WaitingCount = 0;
         for (var i = 0; i < _cars.Count; i++)
         {
@@ -70,8 +89,8 @@ public sealed class TrafficGiveWay : Component
             }
 
             var traffic = _shapes[i] is { } shape && shape.CompareTag(AICarShape.Tag);
-            var now = Context.Time.Now;
-            var blocked = traffic && count > 0 && now >= _since[i] && Blocked(car.Transform, count);
+            var edging = now < _since[i];
+            var blocked = traffic && !edging && count > 0 && Blocked(car.Transform, count);
             if (blocked)
             {
                 WaitingCount++;
@@ -83,14 +102,15 @@ public sealed class TrafficGiveWay : Component
                 }
             }
 
-            // waited long enough: it edges on, and takes no notice of anyone for a moment
-            var impatient = _holding[i] && now - _since[i] >= Patience;
-            if (impatient)
+            // waited long enough: it edges on, and waits for no one for a moment
+            if (_holding[i] && now - _since[i] >= Patience)
             {
                 _since[i] = now + EdgeOn;
+                blocked = false;
+                edging = true;
             }
 
-            if (_holding[i] && (!blocked || impatient))
+            if (_holding[i] && !blocked)
             {
                 _holding[i] = false;
 
@@ -100,45 +120,58 @@ public sealed class TrafficGiveWay : Component
                     agent.IsStopped = false;
                 }
             }
+
+            // edging on: held back to a crawl by a one-frame stop whenever it gathers speed (the look ahead owns its cruising speed)
+            if (traffic && edging && !_holding[i])
+            {
+                if (agent.Velocity.Length() > Crawl && !agent.IsStopped)
+                {
+                    agent.IsStopped = true;
+                    _holding[i] = true;
+                }
+            }
         }
     }
 
-    private int CollectPeopleOnRoad()
+    private void FindPeople()
     {
-        var n = 0;
+        _people.Clear();
+        for (var t = 0; t < PeopleTags.Length; t++)
+        {
+            Context.FindAllWithTag(PeopleTags[t], _found);
+            _people.AddRange(_found);
+        }
+
+        _found.Clear();
+    }
+
+    /// <summary>Gathers where the walking people are (someone lying or held in the road is not waited for) and which of them are on the carriageway.</summary>
+    private int CollectWalking()
+    {
         if (Layout is null)
         {
             return 0;
         }
 
-        for (var i = _people.Count - 1; i >= 0; i--)
+        var n = 0;
+        for (var i = 0; i < _people.Count; i++)
         {
             var person = _people[i];
-            if (person.IsDestroyed)
-            {
-                _people[i] = _people[^1];
-                _people.RemoveAt(_people.Count - 1);
-                continue;
-            }
-
-            // the walking only: someone lying or held in the road is not waited for
-            if (!person.ActiveInHierarchy || person.GetComponent<AIMovement>() is not { Enabled: true })
+            if (person.IsDestroyed || !person.ActiveInHierarchy || person.GetComponent<AIMovement>() is not { Enabled: true })
             {
                 continue;
             }
 
-            var p = person.Transform.Position;
-            if (Layout.GroundAt(p.X, p.Z) is not { Kind: CityAreaKind.Road or CityAreaKind.Crossing })
+            if (n == _walking.Length)
             {
-                continue;
-            }
-
-            if (n == _onRoad.Length)
-            {
+                Array.Resize(ref _walking, n * 2);
                 Array.Resize(ref _onRoad, n * 2);
             }
 
-            _onRoad[n++] = p;
+            var p = person.Transform.Position;
+            _walking[n] = p;
+            _onRoad[n] = Layout.GroundAt(p.X, p.Z) is { Kind: CityAreaKind.Road or CityAreaKind.Crossing };
+            n++;
         }
 
         return n;
@@ -157,9 +190,35 @@ public sealed class TrafficGiveWay : Component
         flat = Vector2.Normalize(flat);
         const float halfLength = 2.5f;
         const float halfWidth = 1f;
+
+        // a crossing coming up: wait before it while anyone is on it or at its kerbs
+        var crossing = false;
+        var crossingAt = Vector2.Zero;
+        for (var s = 3f; s <= 9f && !crossing; s += 3f)
+        {
+            var probe = new Vector2(at.X, at.Z) + (flat * (halfLength + s));
+            if (Layout!.GroundAt(probe.X, probe.Y) is { Kind: CityAreaKind.Crossing })
+            {
+                crossing = true;
+                crossingAt = probe;
+            }
+        }
+
+        var reach2 = CrossingReach * CrossingReach;
         for (var k = 0; k < count; k++)
         {
-            var d = new Vector2(_onRoad[k].X - at.X, _onRoad[k].Z - at.Z);
+            var p = new Vector2(_walking[k].X, _walking[k].Z);
+            if (crossing && Vector2.DistanceSquared(p, crossingAt) < reach2)
+            {
+                return true;
+            }
+
+            if (!_onRoad[k])
+            {
+                continue;
+            }
+
+            var d = p - new Vector2(at.X, at.Z);
             var along = Vector2.Dot(d, flat);
             var across = MathF.Abs((d.X * flat.Y) - (d.Y * flat.X));
             if (along > 0f && along < halfLength + Ahead && across < halfWidth + Beside)

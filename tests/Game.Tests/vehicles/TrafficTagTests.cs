@@ -57,7 +57,6 @@ public sealed class TrafficTagTests
         man.GetComponent<AIMovement>()!.Enabled = walking;
         man.GetComponent<NavMeshAgent>()!.Enabled = false;
         man.Transform.Position = lane + new Vector3(0f, 0f, 14f);
-        host.Context.FindObjectOfType<TrafficGiveWay>()!.WatchPerson(man);
         var car = Traffic(host)[0];
         car.GetComponent<AIMovement>()!.Enabled = false;
         car.GetComponent<RaycastStopping>()!.Enabled = false;
