@@ -62,6 +62,37 @@ public sealed class GeometryBuffer
         Indices.Add(i + 3);
     }
 
+    /// <summary>A quad like the one-colour one, each corner with its own colour (light baked per vertex).</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, CityColor ca, CityColor cb, CityColor cc, CityColor cd, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        var i = Positions.Count;
+        AddQuad(a, b, c, d, normal, ca, ua, ub, uc, ud);
+        Colors[i + 1] = cb;
+        Colors[i + 2] = cc;
+        Colors[i + 3] = cd;
+    }
+
+    /// <summary>A floor like <see cref="AddFloor"/> with a colour per corner, named by which of its edges they sit on.</summary>
+    public void AddFloor(CityRect r, float y, CityColor minXMinZ, CityColor minXMaxZ, CityColor maxXMaxZ, CityColor maxXMinZ) =>
+        AddQuad(new Vector3(r.MinX, y, r.MinZ), new Vector3(r.MinX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MinZ), Vector3.UnitY,
+            minXMinZ, minXMaxZ, maxXMaxZ, maxXMinZ, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+
+    /// <summary>
+    /// A wall like <see cref="AddWall"/> whose bottom edge is coloured <paramref name="bottom"/> and top edge
+    /// <paramref name="top"/>: the shading of a wall's foot or of the shadow under its eaves.
+    /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor bottom, CityColor top, Vector2 uv0, Vector2 uv1)
+    {
+        var i = Positions.Count;
+        AddWall(from, to, y0, y1, bottom, uv0, uv1);
+        Colors[i + 1] = top;
+        Colors[i + 2] = top;
+    }
+
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, CityColor color)
