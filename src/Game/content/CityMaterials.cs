@@ -31,6 +31,7 @@ public static class CityMaterials
         }
 
         context.Resources.Register(CitySurfaces.ShopFront, Texture(CitySurfaces.ShopFront, FacadeTextures.ShopFront()));
+        context.Resources.Register(PavingTexture.Name, Texture(PavingTexture.Name, PavingTexture.Generate()));
         var button = Texture(InventoryButton, InventoryIcon.Generate());
         button.Repeat = false;
         context.Resources.Register(InventoryButton, button);
@@ -43,7 +44,8 @@ public static class CityMaterials
     {
         var d = new Dictionary<string, Material>(StringComparer.Ordinal)
         {
-            [CitySurfaces.Ground] = new Material(CitySurfaces.Ground),
+            // the paving's slabs; everything else on the ground's material samples its plain slab
+            [CitySurfaces.Ground] = new Material(CitySurfaces.Ground) { TextureName = PavingTexture.Name },
             [CitySurfaces.Water] = new Material(CitySurfaces.Water) { Emissive = new Color32(10, 22, 30) },
             [CitySurfaces.ShopFront] = new Material(CitySurfaces.ShopFront) { TextureName = CitySurfaces.ShopFront },
         };

@@ -172,6 +172,7 @@ public sealed partial class CityGeometry
         var runTo = 0f;
         var runWidth = 0f;
         var runColor = default(CityColor);
+        var runPaving = 0f;
         var open = false;
         for (var i = 0; i + 1 < _cuts.Count; i++)
         {
@@ -186,6 +187,7 @@ public sealed partial class CityGeometry
             var (x, z) = s.AlongX ? (mid, across) : (across, mid);
             var w = 0f;
             var color = default(CityColor);
+            var paving = 0f;
             var (sx, sz) = s.AlongX ? (x, z + (s.Outward * Slit)) : (x + (s.Outward * Slit), z);
             // the yards inside a block are shut in by its buildings: nobody sees their ground
             if ((against is null || !(InsideBuilding(x, z) || InsideBuilding(sx, sz))) && grid.Find(x, z) is { } cell && MathF.Abs(cell.Height - groundY) < 0.05f
@@ -195,12 +197,13 @@ public sealed partial class CityGeometry
                 var extent = s.Outward > 0 ? (s.AlongX ? r.MaxZ : r.MaxX) - s.Line : s.Line - (s.AlongX ? r.MinZ : r.MinX);
                 w = MathF.Min(width, extent);
                 color = cell.Color;
+                paving = PavingTexture.RepeatOf(cell.Kind);
 
             }
 
-            if (open && (w < 0.2f || w != runWidth || color != runColor || a > runTo + 0.01f))
+            if (open && (w < 0.2f || w != runWidth || color != runColor || paving != runPaving || a > runTo + 0.01f))
             {
-                EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, width, dark);
+                EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark);
                 open = false;
             }
 
@@ -211,6 +214,7 @@ public sealed partial class CityGeometry
                     runFrom = a;
                     runWidth = w;
                     runColor = color;
+                    runPaving = paving;
                     open = true;
                 }
 
@@ -220,11 +224,12 @@ public sealed partial class CityGeometry
 
         if (open)
         {
-            EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, width, dark);
+            EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark);
         }
     }
 
-    private void EmitShadow(SideLine s, float a, float b, float w, float y, CityColor ground, float width, float dark)
+    // the strip is paved like the ground beneath it, so the slabs run on under the shadow
+    private void EmitShadow(SideLine s, float a, float b, float w, float y, CityColor ground, float paving, float width, float dark)
     {
         var near = ground.Scale(dark);
         var far = ground.Scale(CityShade.Ramp(w, width, dark));
@@ -234,13 +239,13 @@ public sealed partial class CityGeometry
         {
             r = s.Outward < 0 ? new CityRect(a, s.Line - w, b, s.Line) : new CityRect(a, s.Line, b, s.Line + w);
             var (minZ, maxZ) = s.Outward < 0 ? (far, near) : (near, far);
-            Buffer(r.Center, CitySurfaces.Ground, 4).AddFloor(r, y, minZ, maxZ, maxZ, minZ);
+            Buffer(r.Center, CitySurfaces.Ground, 4).AddFloor(r, y, minZ, maxZ, maxZ, minZ, paving);
         }
         else
         {
             r = s.Outward < 0 ? new CityRect(s.Line - w, a, s.Line, b) : new CityRect(s.Line, a, s.Line + w, b);
             var (minX, maxX) = s.Outward < 0 ? (far, near) : (near, far);
-            Buffer(r.Center, CitySurfaces.Ground, 4).AddFloor(r, y, minX, minX, maxX, maxX);
+            Buffer(r.Center, CitySurfaces.Ground, 4).AddFloor(r, y, minX, minX, maxX, maxX, paving);
         }
     }
 

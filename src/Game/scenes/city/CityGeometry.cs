@@ -221,7 +221,7 @@ public sealed partial class CityGeometry
                 }
 
                 var rect = new CityRect(grid.XLines[ix], grid.ZLines[iz], grid.XLines[x1 + 1], grid.ZLines[z1 + 1]);
-                Buffer(rect.Center, CitySurfaces.Ground, 4).AddFloor(rect, cell.Height, cell.Color);
+                Buffer(rect.Center, CitySurfaces.Ground, 4).AddPavedFloor(rect, cell.Height, cell.Color, PavingTexture.RepeatOf(cell.Kind));
 
                 bool Same(int x, int z) => grid.Cell(x, z) is { } o && o.Color == cell.Color && o.Height == cell.Height;
 
@@ -362,7 +362,7 @@ public sealed partial class CityGeometry
             }
 
             var buf = Buffer(mid, CitySurfaces.Ground, 8);
-            buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace.Scale(CityShade.KerbFoot), KerbFace, default, default);
+            buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace.Scale(CityShade.KerbFoot), KerbFace, GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
 
             // the kerbstone lies on the raised side, which is to the left of from → to
             var dir = Vector2.Normalize(to - from);
@@ -679,7 +679,7 @@ public sealed partial class CityGeometry
                 if (s1 - s0 > 0.01f && y1 - bottom > 0.01f)
                 {
                     // the room's corners with the floor and, more softly, with the ceiling
-                    ShadedWall(buf, from + (dir * s0), from + (dir * s1), bottom, y1, wall, default, default, bottom <= y0 + 0.001f ? y0 : float.NegativeInfinity, true, y1);
+                    ShadedWall(buf, from + (dir * s0), from + (dir * s1), bottom, y1, wall, GeometryBuffer.PlainUv, GeometryBuffer.PlainUv, bottom <= y0 + 0.001f ? y0 : float.NegativeInfinity, true, y1);
                 }
             }
         }

@@ -21,7 +21,7 @@ internal static class CityShade
     public const float CanyonHeight = 16f;
 
     /// <summary>An outside wall's light at the ground.</summary>
-    public const float CanyonFoot = 0.7f;
+    public const float CanyonFoot = 0.78f;
 
     /// <summary>How far out from a wall the ground (or a roof) is darkened.</summary>
     public const float SkirtWidth = 1.5f;
