@@ -21,17 +21,26 @@ public sealed class PopulatedCityBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var one = Measure(1, out var alloc);
+        var one = Measure(1, out var alloc, out var oneCpu);
         report.Add("city.populated_frame_ms", BenchReport.Median(one) / 1e6, "ms");
         report.Add("city.populated_frame_p99_ms", BenchReport.Percentile(one, 99) / 1e6, "ms");
         report.Add("city.populated_alloc_bytes_per_frame", alloc, "B");
 
-        var four = Measure(4, out _);
+        var four = Measure(4, out _, out var fourCpu);
         report.Add("city.populated_x4_frame_ms", BenchReport.Median(four) / 1e6, "ms");
         report.Add("city.populated_x4_ratio", BenchReport.Median(four) / BenchReport.Median(one), "x");
+
+        // The same frames in the thread's own CPU time: on a busy machine the wall clock also counts the time the
+        // thread waited for a core, the CPU time does not.
+        if (oneCpu is not null && fourCpu is not null)
+        {
+            report.Add("city.populated_frame_cpu_ms", BenchReport.Median(oneCpu) / 1e6, "ms");
+            report.Add("city.populated_frame_cpu_p99_ms", BenchReport.Percentile(oneCpu, 99) / 1e6, "ms");
+            report.Add("city.populated_x4_cpu_ratio", BenchReport.Median(fourCpu) / BenchReport.Median(oneCpu), "x");
+        }
     }
 
-    private static double[] Measure(int scale, out double allocPerFrame)
+    private static double[] Measure(int scale, out double allocPerFrame, out double[]? cpu)
     {
         using var host = GameHost.Boot(new GameHostOptions { Seed = 5 });
         CareerTasksManager.chapterName = string.Empty;
@@ -57,13 +66,25 @@ public sealed class PopulatedCityBench : IBenchmark
             host.Context.RunFrame(GameHost.FrameSeconds);
         }
 
-        // The first spawn comes at 3 s; then long enough for the JIT to settle on the hot paths.
-        for (var i = 0; i < 60 * 12; i++)
+        // The first spawn comes at 3 s. Then a minute of play: the runtime keeps recompiling the hot paths with what
+        // it learnt for a good while (after 12 s, the next 10 s of frames still cost up to four times the settled
+        // ones), and a figure for the steady frame must not count that.
+        for (var i = 0; i < 60 * 60; i++)
         {
             Step();
         }
 
-        var samples = BenchReport.SampleNanoseconds(Step, Frames, warmup: 0);
+        double[] samples;
+        if (ThreadCpu.Available)
+        {
+            (samples, cpu) = ThreadCpu.SampleBoth(Step, Frames);
+        }
+        else
+        {
+            samples = BenchReport.SampleNanoseconds(Step, Frames, warmup: 0);
+            cpu = null;
+        }
+
         allocPerFrame = BenchReport.AllocatedBytesPerCall(Step, iterations: 600, warmup: 0);
         return samples;
     }
@@ -77,5 +98,58 @@ public sealed class PopulatedCityBench : IBenchmark
         }
 
         return result;
+    }
+}
+
+/// <summary>The calling thread's CPU time (Linux), for figures that should not count waiting for a core.</summary>
+internal static partial class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3;
+
+    public static bool Available { get; } = OperatingSystem.IsLinux() && Now() > 0;
+
+    /// <summary>Wall-clock and CPU nanoseconds of every one of <paramref name="iterations"/> calls, each sorted.</summary>
+    public static (double[] Wall, double[] Cpu) SampleBoth(Action action, int iterations)
+    {
+        var wall = new double[iterations];
+        var cpu = new double[iterations];
+        var tick = 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        for (var i = 0; i < iterations; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var startCpu = Now();
+            action();
+            cpu[i] = Now() - startCpu;
+            wall[i] = (System.Diagnostics.Stopwatch.GetTimestamp() - start) * tick;
+        }
+
+        Array.Sort(wall);
+        Array.Sort(cpu);
+        return (wall, cpu);
+    }
+
+    private static long Now()
+    {
+        try
+        {
+            return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? (t.Seconds * 1_000_000_000L) + t.Nanoseconds : -1;
+        }
+        catch (DllNotFoundException)
+        {
+            return -1;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
     }
 }

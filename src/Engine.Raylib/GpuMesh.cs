@@ -67,6 +67,21 @@ internal sealed unsafe class GpuMesh
         Parts = [];
     }
 
+    /// <summary>Draws part <paramref name="part"/> once, with the shader enabled and its uniforms set; leaves its vertex array bound.</summary>
+    public void Draw(int part)
+    {
+        ref var mesh = ref Parts[part];
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+    }
+
     /// <summary>
     /// Draws <paramref name="count"/> instances of part <paramref name="part"/> with the shader already enabled and its
     /// uniforms set; <paramref name="transforms"/> are packed for the GPU (<see cref="DrawList.PackInstance"/>) and

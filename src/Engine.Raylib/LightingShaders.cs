@@ -12,20 +12,22 @@ internal static class LightingShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // PERF: for rotation times scale, the inverse transpose is each column divided by its squared length.
+            vec3 c0 = matModel[0].xyz; vec3 c1 = matModel[1].xyz; vec3 c2 = matModel[2].xyz;
+            fragNormal = normalize(c0 * (vertexNormal.x / dot(c0, c0)) + c1 * (vertexNormal.y / dot(c1, c1)) + c2 * (vertexNormal.z / dot(c2, c2)));
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -36,7 +38,7 @@ internal static class LightingShaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -54,7 +56,7 @@ internal static class LightingShaders
             // far cheaper per vertex than inverse() in a software vertex stage.
             vec3 c0 = m[0].xyz; vec3 c1 = m[1].xyz; vec3 c2 = m[2].xyz;
             fragNormal = normalize(c0 * (vertexNormal.x / dot(c0, c0)) + c1 * (vertexNormal.y / dot(c1, c1)) + c2 * (vertexNormal.z / dot(c2, c2)));
-            gl_Position = mvp * world;
+            gl_Position = viewProjection * world;
         }
         """;
 

@@ -9,8 +9,10 @@ namespace PatrolCity.Engine.Raylib;
 
 /// <summary>
 /// Draws a frame: every camera with a target texture into its texture, then the screen cameras in depth order, then
-/// the overlays (UI canvases, immediate-mode GUI). Static chunks and rare meshes go out one <c>DrawMesh</c> each, near to
-/// far; meshes shared by many renderers go out as one <c>DrawMeshInstanced</c> per (mesh, material).
+/// the overlays (UI canvases, immediate-mode GUI). Static chunks and rare meshes go out one draw each, near to far;
+/// meshes shared by many renderers go out as one instanced draw per (mesh, material). Both go straight through rlgl
+/// with the lighting shader's state set once per pass: under a software GL driver each state change is paid for on the
+/// main thread at the next draw.
 /// The engine's world is left-handed; GL's is right-handed. The view mirrors Z, so the picture is the engine's, and
 /// because a mirror reverses the on-screen winding, front faces are the clockwise ones: culling is flipped while 3D draws.
 /// </summary>
@@ -30,7 +32,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Action<LogLevel, string> _log;
     private readonly List<IOverlayRenderer> _overlays = [];
     private readonly List<GpuMesh> _meshes = [];
-    private readonly List<Material> _materials = [];
     private readonly DrawList _drawList = new();
     private readonly HashSet<object> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly ShaderSlot _single;
@@ -63,6 +64,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
+
+    /// <summary>The main thread's processor time in each phase of the last frame.</summary>
+    public RenderPhases LastPhases { get; private set; }
 
     /// <summary>Chooses the resolution the 3D scene is drawn at; the UI is always drawn at the window's own.</summary>
     public ResolutionScaler Scaler { get; } = new();
@@ -105,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var world = World;
         var lighting = world.GetLighting();
         var cameras = world.Cameras;
+        var cpu0 = ThreadCpu.Ms();
 
         RL.BeginDrawing();
 
@@ -129,6 +134,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
             RL.EndTextureMode();
         }
+
+        var cpu1 = ThreadCpu.Ms();
 
         // 2. Screen cameras, lowest depth first: straight to the window, or at a lower resolution into the scene
         // target, which is then stretched over the window with a smooth filter.
@@ -163,6 +170,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             DrawScene(world, cam, sw, sh, lighting);
         }
 
+        var cpu2 = ThreadCpu.Ms();
         if (scaled)
         {
             RL.EndTextureMode();
@@ -177,6 +185,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.ClearBackground(Color.Black);
         }
 
+        var cpu3 = ThreadCpu.Ms();
+
         // 3. Screen-space layers.
         var frame = new OverlayFrame(w, h, MathF.Min(w / 1280f, h / 720f), _context);
         for (var i = 0; i < _overlays.Count; i++)
@@ -185,9 +195,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+        var cpu4 = ThreadCpu.Ms();
         RL.EndDrawing();
         _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
         _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        LastPhases = new RenderPhases(cpu1 - cpu0, cpu2 - cpu1, cpu3 - cpu2, cpu4 - cpu3, ThreadCpu.Ms() - cpu4);
 
         if (_frame % EvictAfterFrames == 0)
         {
@@ -204,17 +216,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         _meshes.Clear();
-        foreach (var m in _materials)
-        {
-            if (m.BackendData is GpuMaterial gm)
-            {
-                gm.Free();
-            }
-
-            m.BackendData = null;
-        }
-
-        _materials.Clear();
         if (_hasSceneTarget)
         {
             RL.UnloadRenderTexture(_sceneTarget);
@@ -348,11 +349,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var frameLighting = cam.TargetTexture is null ? lighting : lighting with { FogStart = 1e6f, FogEnd = 2e6f };
         _single.SetFrame(frameLighting, pos);
         _instanced.SetFrame(frameLighting, pos);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        var viewProjection = Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection());
 
-        var transparent = DrawSingles(transparent: false);
+        var transparent = DrawSingles(transparent: false, viewProjection);
         if (_drawList.InstancedCount > 0)
         {
-            transparent |= DrawInstancedGroups(transparent: false);
+            transparent |= DrawInstancedGroups(transparent: false, viewProjection);
         }
 
         if (transparent)
@@ -363,10 +366,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            DrawSingles(transparent: true);
+            DrawSingles(transparent: true, viewProjection);
             if (_drawList.InstancedCount > 0)
             {
-                DrawInstancedGroups(transparent: true);
+                DrawInstancedGroups(transparent: true, viewProjection);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -379,10 +382,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         RL.EndMode3D();
     }
 
-    // The single draws of one kind (opaque or see-through); true when some of the other kind were skipped.
-    private bool DrawSingles(bool transparent)
+    // The single draws of one kind (opaque or see-through), straight through rlgl: the shader and its per-frame state
+    // once, then per draw only what differs from the draw before (texture, tint, world matrix; chunks share all three),
+    // so the GL driver revalidates little between calls. True when some of the other kind were skipped.
+    private bool DrawSingles(bool transparent, in Matrix4x4 viewProjection)
     {
         var skipped = false;
+        var shader = _single.Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        _single.SetViewProjection(viewProjection);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        var colorLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        var modelLoc = locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.ActiveTextureSlot(0);
+        var lastTexture = uint.MaxValue;
+        var lastColor = default(Color32);
+        var hasColor = false;
+        var lastWorld = default(Matrix4x4);
+        var hasWorld = false;
         foreach (ref readonly var d in _drawList.Singles)
         {
             if (d.Material.Transparent != transparent)
@@ -392,28 +411,48 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
 
             var gm = Gpu(d.Mesh);
-            var mat = GpuMaterialFor(d.Material);
-            var rm = mat.Single;
-            rm.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
-            rm.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(d.Material);
-            _single.SetMaterial(d.Material);
-            var transform = Matrix4x4.Transpose(d.World);
-            foreach (var part in gm.Parts)
+            var texture = TextureFor(d.Material).Id;
+            if (texture != lastTexture)
             {
-                RL.DrawMesh(part, rm, transform);
+                Rlgl.EnableTexture(texture);
+                lastTexture = texture;
+            }
+
+            if (!hasColor || d.Color != lastColor)
+            {
+                var c = new Vector4(d.Color.R / 255f, d.Color.G / 255f, d.Color.B / 255f, d.Color.A / 255f);
+                Rlgl.SetUniform(colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
+                lastColor = d.Color;
+                hasColor = true;
+            }
+
+            if (!hasWorld || !d.World.Equals(lastWorld))
+            {
+                Rlgl.SetUniformMatrix(modelLoc, Matrix4x4.Transpose(d.World));
+                lastWorld = d.World;
+                hasWorld = true;
+            }
+
+            _single.SetMaterial(d.Material);
+            for (var p = 0; p < gm.Parts.Length; p++)
+            {
+                gm.Draw(p);
                 _drawCalls++;
-                _vertices += part.VertexCount;
+                _vertices += gm.Parts[p].VertexCount;
             }
 
             _singles++;
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         return skipped;
     }
 
     // The instanced groups of one kind through the meshes' own instance buffers, with the shader's per-frame state set
     // once; true when some of the other kind were skipped.
-    private bool DrawInstancedGroups(bool transparent)
+    private bool DrawInstancedGroups(bool transparent, in Matrix4x4 viewProjection)
     {
         var skipped = false;
         var shader = _instanced.Shader;
@@ -423,10 +462,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        _instanced.SetViewProjection(viewProjection);
         var location = locs[(int)ShaderLocationIndex.MatrixModel];
         Rlgl.ActiveTextureSlot(0);
+        var lastTexture = uint.MaxValue;
         foreach (ref readonly var g in _drawList.Instanced)
         {
             if (g.Material.Transparent != transparent)
@@ -436,7 +475,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
 
             var gm = Gpu(g.Mesh);
-            Rlgl.EnableTexture(TextureFor(g.Material).Id);
+            var texture = TextureFor(g.Material).Id;
+            if (texture != lastTexture)
+            {
+                Rlgl.EnableTexture(texture);
+                lastTexture = texture;
+            }
+
             _instanced.SetMaterial(g.Material);
             for (var p = 0; p < gm.Parts.Length; p++)
             {
@@ -474,18 +519,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return gm;
     }
 
-    private GpuMaterial GpuMaterialFor(Material material)
-    {
-        if (material.BackendData is not GpuMaterial gm)
-        {
-            gm = new GpuMaterial(_single.Shader, _instanced.Shader);
-            material.BackendData = gm;
-            _materials.Add(material);
-        }
-
-        return gm;
-    }
-
     private Texture2D TextureFor(Material material)
     {
         if (material.TextureName is { } name && _textures.TryGet(name, out var tex, out _))
@@ -519,46 +552,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
-        for (var i = _materials.Count - 1; i >= 0; i--)
-        {
-            var m = _materials[i];
-            if (!_inUse.Contains(m) && m.BackendData is GpuMaterial gm)
-            {
-                gm.Free();
-                m.BackendData = null;
-                _materials.RemoveAt(i);
-            }
-        }
-
         _inUse.Clear();
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
-
-    /// <summary>A raylib material per shader for one engine material; the texture and colour are set per draw.</summary>
-    private sealed class GpuMaterial
-    {
-        public GpuMaterial(Shader single, Shader instanced)
-        {
-            Single = RL.LoadMaterialDefault();
-            Single.Shader = single;
-            Instanced = RL.LoadMaterialDefault();
-            Instanced.Shader = instanced;
-            Instanced.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        }
-
-        public Raylib_cs.Material Single;
-        public Raylib_cs.Material Instanced;
-
-        // UnloadMaterial would also unload the shared shaders; free only the map array.
-        public void Free()
-        {
-            RL.MemFree(Single.Maps);
-            RL.MemFree(Instanced.Maps);
-        }
-    }
 
     /// <summary>A lighting shader and its uniform locations, with the last per-material values to skip redundant uploads.</summary>
     private sealed class ShaderSlot
@@ -572,6 +571,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         private readonly int _emissive;
         private readonly int _unlit;
         private readonly int _detail;
+        private readonly int _viewProjection;
         private Material? _lastMaterial;
 
         public ShaderSlot(Shader shader, bool instanced)
@@ -593,6 +593,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _emissive = RL.GetShaderLocation(shader, "emissive");
             _unlit = RL.GetShaderLocation(shader, "unlit");
             _detail = RL.GetShaderLocation(shader, "detail");
+            _viewProjection = RL.GetShaderLocation(shader, "viewProjection");
         }
 
         public Shader Shader { get; }
@@ -610,6 +611,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.SetShaderValue(Shader, _detail, l.ShadingDetail, ShaderUniformDataType.Int);
             _lastMaterial = null;
         }
+
+        /// <summary>Sets the camera's view and projection, with the shader enabled.</summary>
+        public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
 
         public void SetMaterial(Material m)
         {

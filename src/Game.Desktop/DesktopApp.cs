@@ -36,10 +36,15 @@ public static class DesktopApp
             return DesktopCommandLine.UsageError;
         }
 
+        // The city's geometry and walkable mesh take longer to make than the window takes to open: they are made on the
+        // side, and the first gameplay scene takes them from there.
+        _ = GameBoot.PrepareCityInBackground();
+
         var seed = options.Seed ?? Environment.TickCount;
         log.Info($"PatrolCity {Version} starting (seed {seed}, data in {paths.DataDir}, log {log.FilePath ?? "stderr only"})");
 
         var settings = DesktopSettingsStore.Load(paths.SettingsFile, out var settingsMessage);
+        StartupClock.Mark("settings");
         if (settingsMessage is not null)
         {
             log.Warn(settingsMessage);
@@ -60,6 +65,7 @@ public static class DesktopApp
         // Held until the window is up: the X server resets when its last client leaves, and the window library
         // connecting during that reset fails inside raylib, which then crashes.
         using var display = DisplayProbe.Open(out var problem);
+        StartupClock.Mark("display");
         if (display is null || !display.AcceptsAnotherConnection(out problem))
         {
             stderr.WriteLine(problem);
@@ -67,7 +73,23 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        var quality = Engine.Rendering.QualityProfile.ForLevel(options.Quality ?? Engine.Rendering.QualityProfile.DefaultLevel);
+        // Opened before the window: the quality the player chose, kept with the progress, decides its multisampling.
+        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir });
+        StartupClock.Mark("store");
+        if (store.Message is not null)
+        {
+            log.Warn(store.Message);
+        }
+
+        store.MessageChanged += (_, _) =>
+        {
+            if (store.Message is not null)
+            {
+                log.Warn(store.Message);
+            }
+        };
+
+        var quality = StartQuality(options.Quality, store);
         // A huge size from the command line or the settings file would open a window far beyond the screen.
         var (width, height) = WindowFit.Fit(options.Width ?? settings.WindowWidth, options.Height ?? settings.WindowHeight, display.ScreenWidth, display.ScreenHeight, out var fitWarning);
         if (fitWarning is not null)
@@ -96,6 +118,7 @@ public static class DesktopApp
         };
         using var window = RaylibWindow.Open(windowOptions, log.Write, out problem);
         RaylibLog.WindowFailed = null;
+        StartupClock.Mark("window");
         display.Dispose();
         if (window is null)
         {
@@ -104,22 +127,9 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir });
-        if (store.Message is not null)
-        {
-            log.Warn(store.Message);
-        }
-
-        store.MessageChanged += (_, _) =>
-        {
-            if (store.Message is not null)
-            {
-                log.Warn(store.Message);
-            }
-        };
-
         var clock = Stopwatch.StartNew();
         using var audioOutput = options.NoAudio ? null : new RaylibAudioOutput(log.Warn, () => clock.Elapsed.TotalSeconds);
+        StartupClock.Mark("audio device");
         var input = new RaylibInputSource(window.KeyPresses);
         var context = GameBoot.Create(new GameBootOptions
         {
@@ -129,6 +139,7 @@ public static class DesktopApp
             Input = input,
             Platform = c => PlatformServices.Desktop(c, new RaylibClipboard(), new XdgUrlOpener(c.Log), window.Width, window.Height),
         });
+        StartupClock.Mark("boot");
         context.Log.Written += log.Write;
         context.AddSystem(settings);
         context.AddSystem(options);
@@ -192,8 +203,11 @@ public static class DesktopApp
         context.AddSystem(window);
 
         using var textures = new RaylibTextures(context);
+        StartupClock.Mark("textures");
         using var fonts = new RaylibFontService(FontLocator.FindSans(log.Write), log.Write);
+        StartupClock.Mark("fonts");
         using var renderer = new RaylibRenderer(context, textures, log.Write);
+        StartupClock.Mark("renderer");
         context.AddSystem(textures);
         context.AddSystem<IFontService>(fonts);
         context.AddSystem(fonts);
@@ -209,7 +223,7 @@ public static class DesktopApp
             log.Info($"no {quality.MsaaSamples}x multisampling: the display offers no direct rendering, so OpenGL runs on the processor");
         }
 
-        log.Info($"renderer: {window.GlRenderer} ({(window.SoftwareRendering ? "software" : "hardware")}); scene resolution {(renderer.Scaler.FixedScale is { } f ? $"fixed at {f:0.##}" : $"held to {renderer.Scaler.BudgetMs:0.#} ms a frame")}");
+        log.Info($"renderer: {window.GlRenderer} ({(window.SoftwareRendering ? "software" : "hardware")}); quality {quality.Level} ({quality.Name}){(options.Quality is null ? string.Empty : " from the command line")}; scene resolution {(renderer.Scaler.FixedScale is { } f ? $"fixed at {f:0.##}" : $"held to {renderer.Scaler.BudgetMs:0.#} ms a frame")}");
 
         extras?.Register(context, renderer, fonts, textures);
         var scene = options.Scene ?? GameBoot.MainMenuScene;
@@ -220,7 +234,11 @@ public static class DesktopApp
         }
 
         context.Scenes.LoadSceneNow(scene);
-        var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options);
+        StartupClock.Mark("menu build");
+        var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options)
+        {
+            FirstFrameShown = PrepareSounds,
+        };
         window.ShowFrameTime = options.ShowFps;
         renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
         if (options.RenderShotsDir is { } shotsDir)
@@ -231,13 +249,18 @@ public static class DesktopApp
         if (options.BenchRenderSeconds is { } benchSeconds && options.BenchJson is { } benchJson)
         {
             renderer.Render();
+            StartupClock.Mark("first frame");
+            PrepareSounds();
             var startup = new Dictionary<string, double>(StringComparer.Ordinal)
             {
-                ["startup.first_menu_frame_ms"] = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds,
+                // From the moment the operating system started the process, runtime start-up included.
+                ["startup.first_menu_frame_ms"] = StartupClock.SinceProcessStartMs,
             };
             var build = Stopwatch.StartNew();
             context.Scenes.LoadSceneNow(GameBoot.CareerScene);
             startup["startup.career_build_ms"] = build.Elapsed.TotalMilliseconds;
+            StartupClock.Mark("Career build");
+            log.Info("startup: " + StartupClock.Summary);
             RenderBench.Run(context, window, renderer, benchSeconds, benchJson, log, startup);
             return ExitOk;
         }
@@ -264,6 +287,18 @@ public static class DesktopApp
         log.Info("PatrolCity closed");
         return loop.FailedScreenshots > 0 ? ExitFailure : ExitOk;
     }
+
+    /// <summary>
+    /// The quality the run starts at: the command line's if given, else the one the game keeps with its progress (the
+    /// settings panel's choice), which the game applies at boot.
+    /// </summary>
+    internal static Engine.Rendering.QualityProfile StartQuality(int? commandLine, IKeyValueStore store) =>
+        Engine.Rendering.QualityProfile.ForLevel(commandLine ?? GameBoot.StoredQualityLevel(store));
+
+    // Synthesis keeps several processors busy for a few tenths of a second: started before the first frame it held up
+    // the window and the menu, started after it the menu is up and idle. Clicks come first; a sound wanted before its
+    // turn is made on the spot.
+    private static void PrepareSounds() => _ = GameBoot.PrepareSoundsInBackground(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";

@@ -39,6 +39,9 @@ public sealed class DesktopLoop
 
     public FrameStats Stats => _stats;
 
+    /// <summary>Called once, after the first frame is on the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Asks the loop to quit as the player would, from a signal handler's thread; the next frame does it.</summary>
     public void QuitOnSignal(string signal) => _signal = signal;
 
@@ -76,6 +79,12 @@ public sealed class DesktopLoop
             _renderer.Render();
             _renderer.Scaler.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             _window.AfterPresent();
+            if (_stats.TotalFrames == 0)
+            {
+                StartupClock.Mark("first frame");
+                _log.Info("startup: " + StartupClock.Summary);
+                FirstFrameShown?.Invoke();
+            }
 
             var now = _context.Time.UnscaledNowPrecise;
             while (_screenshots.Count > 0 && now >= _screenshots.Peek().Seconds)

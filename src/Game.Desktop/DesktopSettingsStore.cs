@@ -19,6 +19,7 @@ public static class DesktopSettingsStore
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = DesktopSettingsJson.Default,
     };
 
     /// <summary>

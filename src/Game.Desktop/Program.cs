@@ -13,7 +13,9 @@ public static class DesktopProgram
     /// <summary>Parses <paramref name="args"/>, runs the game (with <paramref name="extras"/> if given) and returns the exit code.</summary>
     public static int Run(string[] args, DesktopExtras? extras = null)
     {
+        StartupClock.Mark("runtime");
         var outcome = DesktopCommandLine.Parse(args, Console.Out, Console.Error);
+        StartupClock.Mark("command line");
         if (outcome.Options is not { } options)
         {
             return outcome.ExitCode;
@@ -21,6 +23,7 @@ public static class DesktopProgram
 
         var paths = AppPaths.Resolve(Environment.GetEnvironmentVariable, options.DataDir);
         using var log = FileLog.Open(paths.LogFile, Console.Error);
+        StartupClock.Mark("log");
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)

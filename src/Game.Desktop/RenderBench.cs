@@ -35,14 +35,16 @@ internal static class RenderBench
         metrics.Add(("render.empty_frame_ms", EmptyFrameMs(), "ms"));
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
-        foreach (var scene in Scenes)
+        var scenes = Selection("PATROLCITY_BENCH_SCENES", Scenes);
+        var levels = Selection("PATROLCITY_BENCH_QUALITIES", [0, 1, 2, 3]);
+        foreach (var scene in scenes)
         {
-            for (var q = QualityProfile.Lowest; q <= QualityProfile.Highest; q++)
+            foreach (var q in levels)
             {
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
-                var (samples, calls, vertices, scale, mainCpu, allCpu) = Measure(context, window, renderer, frames, WarmupFrames);
+                var (samples, calls, vertices, scale, mainCpu, allCpu, phases) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
                 metrics.Add((key + "_median_ms", Percentile(samples, 50), "ms"));
@@ -52,7 +54,18 @@ internal static class RenderBench
                 metrics.Add((key + "_scene_scale", scale, "share"));
                 metrics.Add((key + "_main_cpu_ms", mainCpu, "ms"));
                 metrics.Add((key + "_process_cpu_ms", allCpu, "ms"));
+                metrics.Add((key + "_update_cpu_ms", phases.Update, "ms"));
+                metrics.Add((key + "_texture_cameras_cpu_ms", phases.Draw.TextureCamerasMs, "ms"));
+                metrics.Add((key + "_scene_cpu_ms", phases.Draw.SceneMs, "ms"));
+                metrics.Add((key + "_overlay_cpu_ms", phases.Draw.OverlayMs, "ms"));
+                metrics.Add((key + "_present_cpu_ms", phases.Draw.PresentMs, "ms"));
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} quality {q}: median {Percentile(samples, 50):0.00} ms, p99 {Percentile(samples, 99):0.00} ms, {calls:0} calls, {vertices:0} vertices, scale {scale:0.00}, cpu {mainCpu:0.00} ms main thread, {allCpu:0.00} ms all threads"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench:   main-thread cpu ms: update {phases.Update:0.00}, texture cameras {phases.Draw.TextureCamerasMs:0.00}, scene {phases.Draw.SceneMs:0.00}, blit {phases.Draw.BlitMs:0.00}, overlays {phases.Draw.OverlayMs:0.00}, present {phases.Draw.PresentMs:0.00}"));
+                if (Environment.GetEnvironmentVariable("PATROLCITY_BENCH_DUMP") is not null)
+                {
+                    Dump(context, log);
+                }
+
                 if (window.CloseRequested)
                 {
                     break;
@@ -100,19 +113,43 @@ internal static class RenderBench
         return ok;
     }
 
+    // A comma-separated list in an environment variable narrows a run to some scenes or levels (for quick comparisons).
+    private static int[] Selection(string variable, int[] all)
+    {
+        var text = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return all;
+        }
+
+        var picked = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && Array.IndexOf(all, v) >= 0)
+            {
+                picked.Add(v);
+            }
+        }
+
+        return picked.Count > 0 ? [.. picked] : all;
+    }
+
     // Processor time spent per frame, on the main thread and on all (the software rasteriser's own threads too): on a
     // machine shared with other work the wall-clock frame times swing with the load, the work done does not.
-    private static (double[] Samples, double Calls, double Vertices, double Scale, double MainCpuMs, double ProcessCpuMs) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
+    private static (double[] Samples, double Calls, double Vertices, double Scale, double MainCpuMs, double ProcessCpuMs, (double Update, RenderPhases Draw) Phases) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
     {
         double main0 = 0, all0 = 0;
         var samples = new double[frames];
         double calls = 0, vertices = 0, scale = 0;
+        double update = 0, textures = 0, scene = 0, blit = 0, overlay = 0, present = 0;
         Vector3 origin = default, forward = Vector3.UnitZ;
         for (var i = -warmup; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            var cpuStart = CpuClock.ThreadMs();
             window.Poll();
             context.RunFrame(Step);
+            var cpuUpdate = CpuClock.ThreadMs() - cpuStart;
             if (Camera.GetMain(context) is { } camera)
             {
                 if (i == -warmup)
@@ -146,10 +183,39 @@ internal static class RenderBench
                 calls += r.DrawCalls;
                 vertices += renderer.LastVertices;
                 scale += renderer.LastScale;
+                var p = renderer.LastPhases;
+                update += cpuUpdate;
+                textures += p.TextureCamerasMs;
+                scene += p.SceneMs;
+                blit += p.BlitMs;
+                overlay += p.OverlayMs;
+                present += p.PresentMs;
             }
         }
 
-        return (samples, calls / frames, vertices / frames, scale / frames, (CpuClock.ThreadMs() - main0) / frames, (CpuClock.ProcessMs() - all0) / frames);
+        var phases = (update / frames, new RenderPhases(textures / frames, scene / frames, blit / frames, overlay / frames, present / frames));
+        return (samples, calls / frames, vertices / frames, scale / frames, (CpuClock.ThreadMs() - main0) / frames, (CpuClock.ProcessMs() - all0) / frames, phases);
+    }
+
+    private static void Dump(GameContext context, FileLog log)
+    {
+        var world = RenderWorld.Get(context);
+        if (Camera.GetMain(context) is not { } cam)
+        {
+            return;
+        }
+
+        var list = new DrawList();
+        list.Build(world, cam, 16f / 9f, 360f);
+        foreach (var d in list.Singles)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"dump single {d.Mesh.Name} v{d.Mesh.VertexCount} t{d.Mesh.TriangleCount} d{MathF.Sqrt(d.DistanceSquared):0} mat {d.Material.Name}"));
+        }
+
+        foreach (var g in list.Instanced)
+        {
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"dump inst {g.Mesh.Name} v{g.Mesh.VertexCount} x{g.Count} = {g.Mesh.VertexCount * g.Count} mat {g.Material.Name}"));
+        }
     }
 
     private static double EmptyFrameMs()

@@ -28,8 +28,9 @@ public static class GameBoot
     /// <summary>How long a message of the store shows as a notice during play.</summary>
     public const float StoreNoticeSeconds = 8f;
 
-    // The clips are deterministic and immutable, so one synthesis serves every boot of the process.
-    private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(() => GameSounds.CreateAll());
+    // The clips are deterministic and immutable, so one synthesis serves every boot of the process. Each is made on
+    // its first use unless PrepareSoundsInBackground made it before.
+    private static readonly Lazy<IReadOnlyList<AudioClip>> Clips = new(() => GameSounds.CreateDeferred());
 
     public static GameContext Create(GameBootOptions options)
     {
@@ -80,6 +81,21 @@ public static class GameBoot
             }
         };
     }
+
+    /// <summary>
+    /// Starts making the city's layout, merged geometry and walkable mesh on worker threads and returns at once, so the
+    /// first gameplay scene finds them made; the task ends when they are. Call it early in a run, before the window opens.
+    /// </summary>
+    public static Task PrepareCityInBackground() => Scenes.CityPrebuild.Start(() => Scenes.CityScene.Layout);
+
+    /// <summary>
+    /// Starts synthesising the game's sounds on up to <paramref name="workers"/> worker threads, the menus' first, and
+    /// returns at once; the task ends when every clip is made. A sound played before its turn is made where it is played.
+    /// </summary>
+    public static Task PrepareSoundsInBackground(int workers) => GameSounds.PrepareInBackground(Clips.Value, workers);
+
+    /// <summary>The graphics quality level a boot on <paramref name="store"/> applies: the player's stored choice, else medium.</summary>
+    public static int StoredQualityLevel(IKeyValueStore store) => SettingsManager.StoredLevel(store);
 
     /// <summary>Whether the game has a scene of this index, asked before anything is opened.</summary>
     public static bool HasScene(int index)

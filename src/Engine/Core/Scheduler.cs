@@ -93,16 +93,27 @@ internal sealed class Scheduler
         }
     }
 
-    /// <summary>Drops every call of components whose object is gone.</summary>
+    /// <summary>
+    /// Drops every call of components whose object is gone, and every cancelled call. Merely marked, they would stay
+    /// queued until due, holding their components (and through them the scene just left) for as long as the delay.
+    /// </summary>
     public void DropRemoved()
     {
+        var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _heap[i];
-            if (!e.Cancelled && e.Target.IsRemoved)
+            if (!e.Cancelled && !e.Target.IsRemoved)
             {
-                e.Cancelled = true;
+                _heap[kept++] = e;
             }
+        }
+
+        Array.Clear(_heap, kept, _count - kept);
+        _count = kept;
+        for (var i = (_count / 2) - 1; i >= 0; i--)
+        {
+            SiftDown(i);
         }
     }
 

@@ -651,6 +651,18 @@ public sealed partial class NavMesh
         _rootStamp = new int[_portalPointCount];
         _rootCost = new float[_portalPointCount];
         _polySeen = new int[_areas.Length];
+
+        // PERF: sized once for the mesh, so a longer trip than any before does not grow the search's buffers
+        // in the middle of play (an ordinary trip expands far fewer nodes than the mesh has polygons).
+        var nodes = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(_areas.Length, 256));
+        EnsureCapacity(ref _nodes, nodes);
+        _open.Reserve(nodes);
+        _seenNodes.Reserve(nodes);
+        var corridor = Math.Min(nodes, 512);
+        EnsureCapacity(ref _corridor, corridor);
+        EnsureCapacity(ref _corridorLink, corridor);
+        EnsureCapacity(ref _portalLeft, corridor + 1);
+        EnsureCapacity(ref _portalRight, corridor + 1);
     }
 
     private static void EnsureCapacity<T>(ref T[] array, int size)

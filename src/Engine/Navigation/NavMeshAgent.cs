@@ -14,6 +14,9 @@ public sealed class NavMeshAgent : Component
     // An outside move of the object shorter than this is followed over the surface; a longer one is a teleport.
     private const float TeleportDistance = 2f;
 
+    // Switched on again within this distance of where it was switched off, an agent keeps its path.
+    private const float ResumeDistance = 0.5f;
+
     // Arrival lands this far inside the stopping distance so the remaining distance reads as arrived despite rounding.
     private const float ArrivalSlack = 1e-3f;
 
@@ -33,6 +36,10 @@ public sealed class NavMeshAgent : Component
     private Vector3 _velocity;
     private float _stuckTime;
     private bool _arrived;
+
+    // Where the agent was switched off with a path; switched on again there, it goes on along that path.
+    private Vector3 _resumeAt;
+    private NavMesh? _resumeMesh;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -176,6 +183,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Drops the path and destination; the agent stands where it is.</summary>
     public void ResetPath()
     {
+        _resumeMesh = null;
         _hasPath = false;
         _hasDestination = false;
         _arrived = false;
@@ -195,6 +203,7 @@ public sealed class NavMeshAgent : Component
         Transform.Position = position;
         _written = position;
         _poly = -1;
+        _resumeMesh = null;
         return EnsureAttached();
     }
 
@@ -216,6 +225,8 @@ public sealed class NavMeshAgent : Component
         _system?.Unregister(this);
 
         // Detached where it stands; re-enabling finds the mesh again at whatever place it is then.
+        _resumeMesh = _hasPath && _poly >= 0 ? _mesh : null;
+        _resumeAt = _surface;
         _poly = -1;
         _speed = 0f;
         _velocity = Vector3.Zero;
@@ -379,6 +390,16 @@ public sealed class NavMeshAgent : Component
         }
 
         _written = Transform.Position;
+        var resume = _hasPath && _resumeMesh is not null && ReferenceEquals(_resumeMesh, mesh)
+            && Vector3.DistanceSquared(hit.Position, _resumeAt) <= ResumeDistance * ResumeDistance;
+        _resumeMesh = null;
+        if (resume)
+        {
+            // PERF: switched off and on where it stood (a car waiting behind another): the path from here is the
+            // one it had, so it goes on along it instead of planning the whole way again.
+            return true;
+        }
+
         if (_hasDestination)
         {
             Replan();

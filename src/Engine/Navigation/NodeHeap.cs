@@ -18,6 +18,16 @@ internal struct NodeHeap
 
     public void Clear() => _count = 0;
 
+    /// <summary>Grows the buffers to hold at least <paramref name="capacity"/> items without growing again.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_items.Length < capacity)
+        {
+            Array.Resize(ref _items, capacity);
+            Array.Resize(ref _keys, capacity);
+        }
+    }
+
     public void Push(int item, float key)
     {
         if (_count == _items.Length)

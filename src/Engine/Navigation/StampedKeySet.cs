@@ -21,6 +21,18 @@ internal sealed class StampedKeySet
         }
     }
 
+    /// <summary>Grows the table to hold at least <paramref name="count"/> keys without growing again (only while empty).</summary>
+    public void Reserve(int count)
+    {
+        if (_count == 0 && count * 2 > _keys.Length)
+        {
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count * 2));
+            _keys = new long[size];
+            _stamps = new int[size];
+            _stamp = 1;
+        }
+    }
+
     /// <summary>Adds <paramref name="key"/>; false when it was already there.</summary>
     public bool Add(long key)
     {

@@ -309,16 +309,13 @@ public sealed class PhysicsBody
         var wasStatic = Jitter.MotionType == MotionType.Static;
         if (wasStatic != (motion == BodyMotion.Static) && !IsCityGeometry)
         {
-            var solids = 0;
             for (var i = 0; i < _shapes.Count; i++)
             {
                 if (_shapes[i].IsActive && !_shapes[i].IsTrigger)
                 {
-                    solids++;
+                    World.SetStaticOccupant(_shapes[i], !wasStatic);
                 }
             }
-
-            World.StaticColliderShapes += wasStatic ? -solids : solids;
         }
 
         Jitter.MotionType = motion switch

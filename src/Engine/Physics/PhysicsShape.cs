@@ -89,6 +89,9 @@ public sealed class PhysicsShape
     /// <summary>Index in the world's trigger list, or -1.</summary>
     internal int TriggerIndex { get; set; } = -1;
 
+    /// <summary>Index in the world's list of solid shapes on static bodies other than city boxes, or -1.</summary>
+    internal int StaticIndex { get; set; } = -1;
+
     internal JBoundingBox TriggerBox { get; set; }
 
     internal Vector3 CachedTriggerPosition { get; set; }

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly IndexedList<PhysicsShape> _occupants = new(static s => s.OccupantIndex, static (s, i) => s.OccupantIndex = i, 256);
     private readonly IndexedList<PhysicsShape> _triggers = new(static s => s.TriggerIndex, static (s, i) => s.TriggerIndex = i, 256);
+    private readonly IndexedList<PhysicsShape> _staticOccupants = new(static s => s.StaticIndex, static (s, i) => s.StaticIndex = i, 16);
     private readonly ProxyBuffer _triggerCandidates = new();
     private int[] _triggerStack = new int[64];
     private DynamicTree _triggerTree = null!;
@@ -28,6 +29,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Number of trigger pairs found by the last trigger pass.</summary>
     public int TriggerPairCount => _triggerListPrevious.Count;
+
+    /// <summary>Up to this many static shapes, moving triggers test them one by one instead of querying Jitter's tree.</summary>
+    private const int StaticListLimit = 32;
 
     /// <summary>How far a trigger moves before its entry in the trigger tree is rebuilt.</summary>
     private const float TriggerTreeMargin = 0.5f;
@@ -49,6 +53,27 @@ public sealed partial class PhysicsWorld
     }
 
     private void RemoveOccupant(PhysicsShape shape) => _occupants.Remove(shape);
+
+    private void RemoveStaticOccupant(PhysicsShape shape)
+    {
+        if (shape.StaticIndex >= 0)
+        {
+            _staticOccupants.Remove(shape);
+        }
+    }
+
+    /// <summary>A solid shape whose body turns static (or stops being static) joins (or leaves) what moving triggers look for.</summary>
+    internal void SetStaticOccupant(PhysicsShape shape, bool on)
+    {
+        if (!on)
+        {
+            RemoveStaticOccupant(shape);
+        }
+        else if (shape.StaticIndex < 0)
+        {
+            _staticOccupants.Add(shape);
+        }
+    }
 
     private void AddTrigger(PhysicsShape shape)
     {
@@ -128,6 +153,7 @@ public sealed partial class PhysicsWorld
         var sink = EventSink;
         if (sink is null)
         {
+            ForgetPairs(previous, previousKeys);
             return;
         }
 
@@ -157,6 +183,18 @@ public sealed partial class PhysicsWorld
                 sink.OnTriggerStay(p.Trigger, p.Other);
             }
         }
+
+        ForgetPairs(previous, previousKeys);
+    }
+
+    /// <summary>
+    /// The last step's pairs are done with once diffed: kept until the next pass they would hold removed shapes, and
+    /// through them the whole scene a load has just left.
+    /// </summary>
+    private static void ForgetPairs(List<TriggerPair> pairs, HashSet<ulong> keys)
+    {
+        pairs.Clear();
+        keys.Clear();
     }
 
     // PERF: a walk of the trigger tree of our own (Jitter's query, same order), handling each candidate as it
@@ -207,6 +245,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+
     private void ConsiderTriggerPair(PhysicsShape trigger, PhysicsShape occupant)
     {
         if (ReferenceEquals(trigger, occupant))
@@ -244,6 +283,26 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectStaticOccupants(PhysicsShape trigger, in JBoundingBox box)
     {
+        if (_staticOccupants.Count <= StaticListLimit)
+        {
+            // PERF: a city holds a handful of such shapes; testing them one by one against the boxes the tree
+            // holds finds the same candidates as walking the whole tree (city boxes and all) for every trigger.
+            var query = new TreeBox(in box);
+            var nodes = _jitter.DynamicTree.Nodes;
+            for (var i = 0; i < _staticOccupants.Count; i++)
+            {
+                var other = _staticOccupants[i];
+                if (other.Solid is not { } solid || TreeBox.Disjoint(in nodes[((IDynamicTreeProxy)solid).NodePtr].ExpandedBox, in query))
+                {
+                    continue;
+                }
+
+                ConsiderStaticOccupant(trigger, other);
+            }
+
+            return;
+        }
+
         _triggerCandidates.Clear();
         var sink = new ProxyBuffer.Sink(_triggerCandidates);
         _jitter.DynamicTree.Query(ref sink, in box);
@@ -254,24 +313,28 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var other = proxy.Owner;
-            var body = other.Body!;
-            if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body))
-            {
-                continue;
-            }
-
-            var key = PairKey(trigger, other);
-            if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, other))
-            {
-                continue;
-            }
-
-            _triggerPairsNow.Add(key);
-            _triggerListNow.Add(new TriggerPair(trigger, other, key));
+            ConsiderStaticOccupant(trigger, proxy.Owner);
         }
 
         _triggerCandidates.Clear();
+    }
+
+    private void ConsiderStaticOccupant(PhysicsShape trigger, PhysicsShape other)
+    {
+        var body = other.Body!;
+        if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body))
+        {
+            return;
+        }
+
+        var key = PairKey(trigger, other);
+        if (_triggerPairsNow.Contains(key) || !TriggerOverlaps(trigger, other))
+        {
+            return;
+        }
+
+        _triggerPairsNow.Add(key);
+        _triggerListNow.Add(new TriggerPair(trigger, other, key));
     }
 
     private void RefreshTriggerPose(PhysicsShape shape, bool force)

@@ -457,8 +457,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _staticAddedSinceStep;
     private int _triggersAddedSinceStep;
 
-    /// <summary>Solid shapes on static bodies other than city boxes: what moving triggers look for in Jitter's tree.</summary>
-    internal int StaticColliderShapes { get; set; }
+    /// <summary>Solid shapes on static bodies other than city boxes: what moving triggers look for.</summary>
+    internal int StaticColliderShapes => _staticOccupants.Count;
 
     /// <summary>A kinematic move longer than this in one step is applied as a teleport.</summary>
     public float TeleportDistance { get; set; } = 5f;
@@ -490,7 +490,7 @@ public sealed partial class PhysicsWorld : IDisposable
         AddOccupant(shape);
         if (body.Motion == BodyMotion.Static && !body.IsCityGeometry)
         {
-            StaticColliderShapes++;
+            SetStaticOccupant(shape, true);
         }
     }
 
@@ -504,10 +504,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         RemoveOccupant(shape);
-        if (shape.Body is { Motion: BodyMotion.Static, IsCityGeometry: false })
-        {
-            StaticColliderShapes--;
-        }
+        RemoveStaticOccupant(shape);
 
         if (shape.Solid is { } proxy)
         {
@@ -557,10 +554,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 {
                     RemoveOccupant(s);
                     EndContactsOfShape(s);
-                    if (body.Motion == BodyMotion.Static && !body.IsCityGeometry)
-                    {
-                        StaticColliderShapes--;
-                    }
+                    RemoveStaticOccupant(s);
                 }
 
                 s.IsActive = false;

@@ -60,7 +60,7 @@ public sealed class DrawList
         _culled = 0;
         // A camera drawing into a texture (the minimap's radar, high above the streets) is not limited by the draw distance.
         var drawDistance = camera.TargetTexture is null ? world.Quality.DrawDistance : float.PositiveInfinity;
-        var frustum = new ViewFrustum(camera, aspect, drawDistance, viewHeightPixels);
+        var frustum = new ViewFrustum(camera, aspect, drawDistance, viewHeightPixels, world.Quality.DetailDistance);
         var mask = camera.CullingMask;
         var batches = world.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -117,6 +117,12 @@ public sealed class DrawList
     {
         distanceSquared = 0f;
         if ((mask & (1 << r.GameObject.Layer)) == 0)
+        {
+            _culled++;
+            return false;
+        }
+
+        if (r.Lod.Level != LodLevel.Any && !r.Lod.IsDrawn(frustum.Position, frustum.DetailDistance))
         {
             _culled++;
             return false;
@@ -195,8 +201,9 @@ public sealed class DrawList
         private readonly float _minRadiusPerDepth; // perspective: smaller radius/depth than this is under the pixel limit
         private readonly float _minRadius; // orthographic: the same in metres
 
-        public ViewFrustum(Camera camera, float aspect, float drawDistance, float viewHeightPixels)
+        public ViewFrustum(Camera camera, float aspect, float drawDistance, float viewHeightPixels, float detailDistance)
         {
+            DetailDistance = detailDistance;
             _worldToCamera = camera.WorldToCamera;
             _position = camera.Transform.Position;
             _ortho = camera.Orthographic;
@@ -222,6 +229,10 @@ public sealed class DrawList
                 _minRadiusPerDepth = MinPixelSize * 0.5f * 2f * t / MathF.Max(1f, viewHeightPixels);
             }
         }
+
+        public Vector3 Position => _position;
+
+        public float DetailDistance { get; }
 
         // Whether the nearest point of a sphere at that squared distance is within the share of the draw distance.
         public bool WithinReach(float distanceSquared, float radius, float share)

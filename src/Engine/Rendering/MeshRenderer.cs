@@ -60,6 +60,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float DrawDistanceShare { get; set; } = 1f;
 
+    /// <summary>
+    /// Level of detail: which version of a place this renderer is and the area its distance is measured to (the
+    /// default draws it at every distance). Every camera uses the quality level's <see cref="QualityProfile.DetailDistance"/>.
+    /// </summary>
+    public LodBand Lod { get; set; }
+
     /// <summary>A hint that this object never moves: its world bounds are computed once.</summary>
     public bool IsStatic { get; set; }
 

@@ -335,6 +335,53 @@ public sealed partial class UiSystem
         _layoutDirty = true;
     }
 
+    /// <summary>
+    /// A press held through a load, the last event's objects and the hovered control all belong to the scene left
+    /// behind; held on to, they would keep that whole scene reachable. A press on something gone ends without a click.
+    /// </summary>
+    void ISceneLoadedListener.OnSceneLoaded(Scene scene)
+    {
+        foreach (var p in _pointers)
+        {
+            if (IsGone(p.Press))
+            {
+                p.Press = null;
+            }
+
+            if (IsGone(p.Hit))
+            {
+                p.Hit = null;
+            }
+
+            if (IsGone(p.Selectable?.GameObject))
+            {
+                p.Selectable = null;
+            }
+
+            if (IsGone(p.Slider?.GameObject))
+            {
+                p.Slider = null;
+            }
+
+            if (IsGone(p.Data.PointerPress))
+            {
+                p.Data.PointerPress = null;
+            }
+
+            if (IsGone(p.Data.PointerCurrent))
+            {
+                p.Data.PointerCurrent = null;
+            }
+        }
+
+        if (IsGone(_hovered?.GameObject))
+        {
+            _hovered = null;
+        }
+    }
+
+    private static bool IsGone(GameObject? go) => go is { IsLive: false };
+
     private PointerState? FindPointer(int id)
     {
         foreach (var p in _pointers)

@@ -16,7 +16,7 @@ namespace PatrolCity.Engine.UI;
 /// drawn nor pressed — but stays findable.
 /// </para>
 /// </summary>
-public sealed partial class UiSystem : IFrameStartSystem, IGuiPhaseSystem
+public sealed partial class UiSystem : IFrameStartSystem, IGuiPhaseSystem, ISceneLoadedListener
 {
     private readonly GameContext _context;
     private readonly InputSystem _input;

@@ -10,6 +10,9 @@ namespace PatrolCity.Engine.Vehicles;
 public sealed class CarSounds : Component
 {
     private CarController? _controller;
+
+    // Made once: a car shown and hidden again and again (parked cars, traffic moved along) subscribes without allocating.
+    private Action<CarController, float, System.Numerics.Vector3>? _onCrashed;
     private AudioSource? _engine;
     private AudioSource? _skid;
     private AudioSource? _crash;
@@ -72,7 +75,8 @@ public sealed class CarSounds : Component
     {
         if (_controller is not null)
         {
-            _controller.Crashed += OnCrashed;
+            _onCrashed ??= OnCrashed;
+            _controller.Crashed += _onCrashed;
         }
     }
 
@@ -81,7 +85,7 @@ public sealed class CarSounds : Component
     {
         if (_controller is not null)
         {
-            _controller.Crashed -= OnCrashed;
+            _controller.Crashed -= _onCrashed;
         }
 
         _engine?.Stop();

@@ -47,6 +47,15 @@ public sealed class CanvasManager : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(instance_canvas, this))
+        {
+            instance_canvas = null;
+        }
+    }
+
     protected override void Start()
     {
         instance_canvas = this;

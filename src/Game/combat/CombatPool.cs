@@ -8,15 +8,16 @@ namespace PatrolCity.Combat;
 /// Where short-lived combat objects (flashes, blood, bullet holes, bullets) come from and go back to: a spawned copy
 /// is switched off and kept when it is removed, and the next spawn of its template switches it back on where it is
 /// wanted. A long fight therefore allocates nothing and does not grow the object count. Copies that went with their
-/// scene are dropped when met.
+/// scene are dropped when the next scene is in: a dead copy kept under live ones would hold its whole old scene.
 /// </summary>
-public sealed class CombatPool
+public sealed class CombatPool : ISceneLoadedListener
 {
     private readonly GameContext _context;
     private readonly Dictionary<Template, Stack<PooledObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Queue<PooledObject>> _kept = new(ReferenceEqualityComparer.Instance);
     private static readonly Vector3 ParkingLot = new(0f, -5000f, 0f);
     private int _parkedSlot;
+    private readonly List<PooledObject> _sieve = [];
 
     private CombatPool(GameContext context) => _context = context;
 
@@ -44,8 +45,9 @@ public sealed class CombatPool
             while (stack.Count > 0)
             {
                 var p = stack.Pop();
-                if (!p.IsRemoved && p.GameObject is { IsDestroyed: false, IsDestroyPending: false, IsLive: true } go)
+                if (IsUsable(p))
                 {
+                    var go = p.GameObject;
                     p.InPool = false;
                     p.Uses++;
                     go.Transform.SetParent(parent, worldPositionStays: false);
@@ -132,6 +134,44 @@ public sealed class CombatPool
 
         go.Context.Destroy(go, seconds);
     }
+
+    void ISceneLoadedListener.OnSceneLoaded(Scene scene)
+    {
+        foreach (var stack in _free.Values)
+        {
+            // Popped newest first; pushed back oldest first, so the order of the survivors stays as it was.
+            _sieve.Clear();
+            while (stack.Count > 0)
+            {
+                _sieve.Add(stack.Pop());
+            }
+
+            for (var i = _sieve.Count - 1; i >= 0; i--)
+            {
+                if (IsUsable(_sieve[i]))
+                {
+                    stack.Push(_sieve[i]);
+                }
+            }
+        }
+
+        foreach (var queue in _kept.Values)
+        {
+            for (var n = queue.Count; n > 0; n--)
+            {
+                var p = queue.Dequeue();
+                if (IsUsable(p))
+                {
+                    queue.Enqueue(p);
+                }
+            }
+        }
+
+        _sieve.Clear();
+    }
+
+    private static bool IsUsable(PooledObject p) =>
+        !p.IsRemoved && p.GameObject is { IsDestroyed: false, IsDestroyPending: false, IsLive: true };
 
     internal void Return(PooledObject tag)
     {

@@ -340,6 +340,20 @@ public sealed class armouryManager : Component, ArmouryInterface
         gun.LocalRotation = gunrotation;
     }
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(m_intance, this))
+        {
+            m_intance = null;
+        }
+
+        if (ReferenceEquals(GameManager.armoury, this))
+        {
+            GameManager.armoury = null;
+        }
+    }
+
     protected override void Start()
     {
         m_intance = this;

@@ -46,6 +46,8 @@ public static class CityMaterials
         {
             // the paving's slabs; everything else on the ground's material samples its plain slab
             [CitySurfaces.Ground] = new Material(CitySurfaces.Ground) { TextureName = PavingTexture.Name },
+            // the far version is plain colour: it samples no paving
+            [CitySurfaces.Far] = new Material(CitySurfaces.Far),
             [CitySurfaces.Water] = new Material(CitySurfaces.Water) { Emissive = new Color32(10, 22, 30) },
             [CitySurfaces.ShopFront] = new Material(CitySurfaces.ShopFront) { TextureName = CitySurfaces.ShopFront },
         };

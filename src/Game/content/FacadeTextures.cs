@@ -16,6 +16,30 @@ public static class FacadeTextures
 
     public const int TileSize = 128;
 
+    private static readonly Lazy<CityColor[]> Averages = new(() => [.. Enum.GetValues<FacadeStyle>().Select(s => AverageOf(Generate(s)))]);
+    private static readonly Lazy<CityColor> ShopFrontMean = new(() => AverageOf(ShopFront()));
+
+    /// <summary>The mean colour of a style's facade texture: what the facade looks like from far off.</summary>
+    public static CityColor Average(FacadeStyle style) => Averages.Value[(int)style];
+
+    /// <summary>The mean colour of the shop-front band's texture.</summary>
+    public static CityColor ShopFrontAverage => ShopFrontMean.Value;
+
+    private static CityColor AverageOf(PixelImage img)
+    {
+        long r = 0, g = 0, b = 0;
+        var p = img.Pixels;
+        for (var i = 0; i < p.Length; i += 4)
+        {
+            r += p[i];
+            g += p[i + 1];
+            b += p[i + 2];
+        }
+
+        var n = Math.Max(1, p.Length / 4);
+        return new CityColor((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+
     public static PixelImage Generate(FacadeStyle style) => style switch
     {
         FacadeStyle.Office => Office(),

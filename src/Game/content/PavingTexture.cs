@@ -24,6 +24,9 @@ public static class PavingTexture
     /// <summary>The middle of the plain slab, a whole texel away from any other colour.</summary>
     public static readonly Vector2 PlainUv = new((Slab * 0.5f) / Size, (Slab * 0.5f) / Size);
 
+    /// <summary>The texture's mean shade: how light paved ground looks from far off, where the far version draws it plain.</summary>
+    public static float MeanShade { get; } = Mean(Generate());
+
     /// <summary>Metres of ground one repeat of the texture (four slabs) covers on <paramref name="kind"/>; 0 where the ground is not paved.</summary>
     public static float RepeatOf(CityAreaKind kind) => kind switch
     {
@@ -66,5 +69,20 @@ public static class PavingTexture
         }
 
         return img;
+    }
+
+    private static float Mean(PixelImage img)
+    {
+        long sum = 0;
+        for (var y = 0; y < img.Height; y++)
+        {
+            for (var x = 0; x < img.Width; x++)
+            {
+                var (r, g, b, _) = img.Get(x, y);
+                sum += r + g + b;
+            }
+        }
+
+        return sum / (3f * 255f * img.Width * img.Height);
     }
 }

@@ -15,6 +15,8 @@ public static class MapIcons
 {
     public const int TextureSize = 48;
 
+    private const string HolderName = "Map icon templates";
+
     public static string TextureName(MapIconKind kind) => kind switch
     {
         MapIconKind.Player => "MapIcon.Player",
@@ -51,10 +53,22 @@ public static class MapIcons
     public static Image Template(GameContext context, MapIconKind kind)
     {
         RegisterTextures(context);
-        var holder = context.FindIncludingInactive("Map icon templates");
+        // Among the roots of the scene being built: a find by name would answer with the holder of the scene still
+        // on, which goes with the next load and would stay reachable through every marker made from it.
+        GameObject? holder = null;
+        var roots = context.Scenes.CreationTarget.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == HolderName)
+            {
+                holder = roots[i];
+                break;
+            }
+        }
+
         if (holder is null)
         {
-            holder = context.CreateObject("Map icon templates");
+            holder = context.CreateObject(HolderName);
             holder.SetActive(false);
         }
 

@@ -29,6 +29,15 @@ public sealed class MainGameManager : Component
     /// <summary>True while the pause menu is up.</summary>
     public bool IsPaused => PauseMenu is { ActiveSelf: true };
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(instance_IngameGM, this))
+        {
+            instance_IngameGM = null;
+        }
+    }
+
     protected override void Start()
     {
         instance_IngameGM = this;

@@ -65,6 +65,12 @@ public sealed class MainMenuScript : Component
         {
             _store.MessageChanged -= OnStoreMessageChanged;
         }
+
+        // Left pointing here, the shared instance would keep the whole menu scene alive after the next load.
+        if (ReferenceEquals(instance_GM, this))
+        {
+            instance_GM = null;
+        }
     }
 
     protected override void Update()

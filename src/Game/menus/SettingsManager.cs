@@ -1,5 +1,7 @@
 using PatrolCity.Core;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Persistence;
+using PatrolCity.Engine.Platform;
 using PatrolCity.Engine.UI;
 
 namespace PatrolCity.Menus;
@@ -107,9 +109,12 @@ public sealed class SettingsManager : Component
     /// <summary>Applies the stored quality before any settings panel is opened (at boot); medium when none is stored.</summary>
     internal static void ApplyStoredQuality(GameContext context)
     {
-        var store = GamePrefs.Of(context);
-        GameQuality.Apply(context, store.HasKey(StoreKeys.ChosedQuality) ? store.GetInt(StoreKeys.ChosedQuality) : 1);
+        GameQuality.Apply(context, StoredLevel(GamePrefs.Of(context)));
     }
+
+    /// <summary>The stored quality level (in range), or medium when none is stored.</summary>
+    internal static int StoredLevel(IKeyValueStore store) =>
+        Math.Clamp(store.HasKey(StoreKeys.ChosedQuality) ? store.GetInt(StoreKeys.ChosedQuality) : 1, 0, QualitySettings.LevelCount - 1);
 
     internal static void ResetStatics()
     {

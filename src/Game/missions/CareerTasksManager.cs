@@ -91,6 +91,15 @@ public sealed class CareerTasksManager : Component
     /// <summary>Offsets of the three members of a group from their shared spawn place.</summary>
     private static readonly Vector3[] GroupOffsets = [Vector3.Zero, new(2f, 0f, 0f), new(0f, 0f, 2f)];
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(Instance_CareerMangr, this))
+        {
+            Instance_CareerMangr = null;
+        }
+    }
+
     protected override void Awake()
     {
         // The flags are cleared before any character can touch them this scene.

@@ -55,6 +55,15 @@ public sealed class ChaseManager : Component
 
     public GameObject? FadeIn;
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(chase_instance, this))
+        {
+            chase_instance = null;
+        }
+    }
+
     protected override void Awake()
     {
         if (PlayerPositions.Length > 0 && PlayerCars.Length > 0)

@@ -68,6 +68,15 @@ public sealed class FreeModeManager : Component
     /// <summary>The parking progress bar, shown while the car stands in the destination.</summary>
     public Image? ParkBar;
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(FreeMode_instance, this))
+        {
+            FreeMode_instance = null;
+        }
+    }
+
     protected override void Awake()
     {
         if (ParkBar is not null)

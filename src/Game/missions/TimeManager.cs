@@ -36,6 +36,15 @@ public sealed class TimeManager : Component
     /// <summary>The banner's background (the object marked with <see cref="TextBackground"/>).</summary>
     public GameObject? textbg;
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(time_instance, this))
+        {
+            time_instance = null;
+        }
+    }
+
     protected override void Awake()
     {
         OnceStart = false;

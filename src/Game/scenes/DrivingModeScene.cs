@@ -48,7 +48,8 @@ internal sealed class DrivingModeScene
         var hud = GameplayHud.BuildDisplay(context, world.Player);
         var kerb = start.Position + Vector3.Transform(new Vector3(-3f, 0f, 0f), start.Rotation);
         var (_, radar) = OfficerRig.AddOnFoot(context, world.Player, world.Camera, hud.Display.Transform, hud.Menu.MiniMap, kerb, start.Yaw);
-        var rig = context.FindObjectOfType<CarCamera>(includeInactive: true)?.GameObject;
+        // The rig this scene's driving set made: a find would search only the scene still on, the one being left.
+        var rig = hud.Driving.CameraRig;
         StreetPopulation.Add(context, world);
         return new DrivingModeScene(world, hud, rig, radar);
     }

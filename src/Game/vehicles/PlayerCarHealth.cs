@@ -41,6 +41,15 @@ public sealed class PlayerCarHealth : Component
 
     public Material? blackmat;
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(instance_PlayerHealth, this))
+        {
+            instance_PlayerHealth = null;
+        }
+    }
+
     protected override void Start()
     {
         instance_PlayerHealth = this;

@@ -48,6 +48,15 @@ public sealed class TargetCarHealth : Component
 
     public Material? blackmat;
 
+    protected override void OnDestroy()
+    {
+        // Left pointing here, the shared instance would keep this whole scene alive after the next load.
+        if (ReferenceEquals(instance_THealth, this))
+        {
+            instance_THealth = null;
+        }
+    }
+
     protected override void Start()
     {
         instance_THealth = this;

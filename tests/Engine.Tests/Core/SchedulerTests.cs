@@ -101,6 +101,33 @@ public class SchedulerTests
         scene.Advance(1);
         Assert.Equal(3, c.Calls.Count);
     }
+
+    [Fact]
+    public void A_scene_load_drops_the_calls_it_left_without_a_caller_and_the_cancelled_ones()
+    {
+        var (scene, gone) = Make();
+        var kept = scene.Context.CreateObject("kept").AddComponent<Caller>();
+        scene.Context.Scenes.DontDestroyOnLoad(kept.GameObject);
+        gone.Invoke("Fire", 300f);
+        gone.InvokeRepeating("Once", 1f, 1f);
+        kept.Invoke("Once", 200f);
+        kept.CancelInvoke("Once");
+        kept.Invoke("Fire", 0.5f);
+        kept.Invoke("Fire", 0.25f);
+
+        // Queued until due, the calls of the unloaded caller and the cancelled one would hold their components.
+        scene.Context.Scenes.LoadSceneNow(0);
+        Assert.Equal(2, scene.Context.PendingScheduledCalls);
+
+        // What is left still runs in its order.
+        var start = scene.Context.Time.NowPrecise;
+        scene.Advance(1);
+        Assert.Equal(2, kept.Calls.Count);
+        Assert.InRange(kept.Calls[0] - start, 0.24, 0.27);
+        Assert.InRange(kept.Calls[1] - start, 0.49, 0.52);
+        Assert.Empty(gone.Calls);
+        Assert.Equal(0, scene.Context.PendingScheduledCalls);
+    }
 }
 
 public class SchedulerLoadTests

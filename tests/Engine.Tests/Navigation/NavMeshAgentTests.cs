@@ -105,6 +105,68 @@ public sealed class NavMeshAgentTests
         Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.01f);
     }
 
+    /// <summary>Counts the plans an agent makes (every plan goes through its shaper) and leaves each path as found.</summary>
+    private sealed class PlanCounter : INavPathShaper
+    {
+        public int Plans { get; private set; }
+
+        public void Shape(NavMeshAgent agent, NavPath path) => Plans++;
+    }
+
+    // Switched off and on where it stands (a car waiting behind another), an agent goes on along the path it had;
+    // moved off its spot meanwhile, it plans again from where it is. Either way it gets there.
+    [Theory]
+    [InlineData(false, 0f, 0)]
+    [InlineData(false, 0.3f, 0)]
+    [InlineData(false, 3f, 1)]
+    [InlineData(true, 0f, 0)]
+    [InlineData(true, 3f, 1)]
+    public void An_agent_switched_off_and_on_where_it_stands_keeps_its_path(bool wholeObject, float movedBy, int plansAgain)
+    {
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var counter = new PlanCounter();
+        var agent = scene.Spawn(new Vector3(2, 0, 2), a => a.PathShaper = counter);
+        var goal = new Vector3(38, 0, 38);
+        Assert.True(agent.SetDestination(goal));
+        scene.Step(30);
+        Assert.Equal(1, counter.Plans);
+        var corners = agent.Path.Corners.ToArray();
+
+        if (wholeObject)
+        {
+            agent.GameObject.SetActive(false);
+        }
+        else
+        {
+            agent.Enabled = false;
+        }
+
+        scene.Step(5);
+        agent.Transform.Position += new Vector3(movedBy, 0f, 0f);
+        if (wholeObject)
+        {
+            agent.GameObject.SetActive(true);
+        }
+        else
+        {
+            agent.Enabled = true;
+        }
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(1 + plansAgain, counter.Plans);
+        if (plansAgain == 0)
+        {
+            Assert.Equal(corners, agent.Path.Corners.ToArray());
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(agent.Path.GetCorner(0), agent.Transform.Position) < 0.01f, "the new plan starts where it stands");
+        }
+
+        Assert.True(scene.StepUntil(() => agent.RemainingDistance <= 0f, 30) > 0);
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.01f);
+    }
+
     [Fact]
     public void A_deactivated_object_moved_elsewhere_attaches_there_when_activated()
     {

@@ -169,6 +169,86 @@ public sealed class TriggerVolumeTests
         Assert.Equal(occupant, exit.Other);
     }
 
+    public enum StaticLife
+    {
+        BornStatic,
+        MadeStaticLater,
+        FlippedToKinematicAndBack,
+        ShapeDisabled,
+        BodyRemoved,
+        MadeDynamicThenDisabled,
+    }
+
+    // A moving trigger finds the static colliders other than city boxes however they came to be static and loses
+    // them however they go; the same with a few such colliders and with more than the world tests one by one.
+    [Theory]
+    [InlineData(StaticLife.BornStatic, 0)]
+    [InlineData(StaticLife.MadeStaticLater, 0)]
+    [InlineData(StaticLife.FlippedToKinematicAndBack, 0)]
+    [InlineData(StaticLife.ShapeDisabled, 0)]
+    [InlineData(StaticLife.BodyRemoved, 0)]
+    [InlineData(StaticLife.MadeDynamicThenDisabled, 0)]
+    [InlineData(StaticLife.BornStatic, 40)]
+    [InlineData(StaticLife.FlippedToKinematicAndBack, 40)]
+    [InlineData(StaticLife.ShapeDisabled, 40)]
+    public void A_moving_trigger_finds_a_static_collider_while_it_is_one(StaticLife life, int elsewhere)
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        for (var i = 0; i < elsewhere; i++)
+        {
+            var far = world.CreateBody(BodyMotion.Static, new Vector3(50f + (3f * i), 0f, 0f), Quaternion.Identity);
+            world.AddShape(far, ShapeGeometry.Box(new Vector3(0.5f)), Vector3.Zero, Quaternion.Identity);
+        }
+
+        var statics = world.CreateBody(life == StaticLife.MadeStaticLater ? BodyMotion.Kinematic : BodyMotion.Static, Vector3.Zero, Quaternion.Identity);
+        var occupant = world.AddShape(statics, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity);
+        var carrier = world.CreateBody(BodyMotion.Kinematic, new Vector3(0.2f, 0f, 0f), Quaternion.Identity);
+        var trigger = world.AddShape(carrier, ShapeGeometry.Box(new Vector3(0.5f)), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        Steps(world, 2);
+        if (life == StaticLife.MadeStaticLater)
+        {
+            statics.Motion = BodyMotion.Static;
+        }
+
+        Steps(world, 2);
+        var expected = "enter,stay*";
+        switch (life)
+        {
+            case StaticLife.FlippedToKinematicAndBack:
+                statics.Motion = BodyMotion.Kinematic;
+                Steps(world, 2);
+                statics.Motion = BodyMotion.Static;
+                break;
+            case StaticLife.ShapeDisabled:
+                world.SetShapeActive(occupant, false);
+                expected = "enter,stay*,exit";
+                break;
+            case StaticLife.BodyRemoved:
+                world.RemoveBody(statics);
+                expected = "enter,stay*,exit";
+                break;
+            case StaticLife.MadeDynamicThenDisabled:
+                statics.Motion = BodyMotion.Dynamic;
+                statics.UseGravity = false;
+                Steps(world, 2);
+                world.SetShapeActive(occupant, false);
+                expected = "enter,stay*,exit";
+                break;
+        }
+
+        // the trigger keeps moving over it the whole time
+        for (var i = 0; i < 4; i++)
+        {
+            carrier.MoveKinematic(new Vector3(i % 2 == 0 ? -0.2f : 0.2f, 0f, 0f), Quaternion.Identity);
+            world.Step();
+        }
+
+        Assert.Equal(expected, sink.Timeline());
+        Assert.All(sink.Triggers, t => Assert.Equal(trigger, t.Trigger));
+        Assert.All(sink.Triggers, t => Assert.Equal(occupant, t.Other));
+    }
+
     [Fact]
     public void A_parked_car_that_falls_asleep_inside_stays_inside()
     {
@@ -232,5 +312,60 @@ public sealed class TriggerVolumeTests
         body.MoveKinematic(new Vector3(0.8f, 0.8f, 0f), Quaternion.Identity); // |d| = 1.13 < 1.2
         Steps(world, 1);
         Assert.Equal("enter", sink.Timeline());
+    }
+
+    [Fact]
+    public void An_occupant_removed_from_a_trigger_is_let_go_by_the_step_that_reports_its_exit()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new ExitCounter();
+        world.EventSink = sink;
+        world.AddShape(null, ShapeGeometry.Box(Vector3.One), Vector3.Zero, Quaternion.Identity, isTrigger: true);
+        var occupant = OccupyAndRemove(world);
+        Assert.Equal(0, sink.Exits);
+
+        Steps(world, 1);
+        Assert.Equal(1, sink.Exits);
+
+        // Nothing else refers to the removed shape; the trigger pass must not either.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(occupant.IsAlive);
+    }
+
+    // Out of line, so no local of the test's own frame keeps the body or its shape.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference OccupyAndRemove(PhysicsWorld world)
+    {
+        var body = world.CreateBody(BodyMotion.Kinematic, Vector3.Zero, Quaternion.Identity);
+        var shape = world.AddShape(body, ShapeGeometry.Box(new Vector3(0.5f)), Vector3.Zero, Quaternion.Identity);
+        Steps(world, 5);
+        world.RemoveBody(body);
+        return new WeakReference(shape);
+    }
+
+    /// <summary>Counts exits and keeps no shape.</summary>
+    private sealed class ExitCounter : IPhysicsEventSink
+    {
+        public int Exits { get; private set; }
+
+        public void OnCollisionBegin(in CollisionEvent collision)
+        {
+        }
+
+        public void OnCollisionEnd(PhysicsShape shapeA, PhysicsShape shapeB)
+        {
+        }
+
+        public void OnTriggerEnter(PhysicsShape trigger, PhysicsShape other)
+        {
+        }
+
+        public void OnTriggerStay(PhysicsShape trigger, PhysicsShape other)
+        {
+        }
+
+        public void OnTriggerExit(PhysicsShape trigger, PhysicsShape other) => Exits++;
     }
 }

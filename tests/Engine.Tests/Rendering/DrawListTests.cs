@@ -245,6 +245,85 @@ public class DrawListTests
         Assert.Equal(1, list.VisibleCount);
     }
 
+    // A block from x 0..100, z 100..200 with a near and a far version; the camera stands on the ground at x 50 and
+    // looks north, so the block's nearest point is (camera z - 100) m away until the camera is inside it.
+    // Detail distances: quality 0 100 m, quality 2 150 m, quality 3 220 m.
+    [Theory]
+    [InlineData(2, 99f, "near")]
+    [InlineData(2, -49f, "near")]
+    [InlineData(2, -51f, "far")]
+    [InlineData(2, -250f, "far")]
+    [InlineData(0, 1f, "near")]
+    [InlineData(0, -1f, "far")]
+    [InlineData(3, -119f, "near")]
+    [InlineData(3, -121f, "far")]
+    public void A_place_shows_its_near_version_within_the_detail_distance_and_its_far_one_beyond(int quality, float cameraZ, string expected)
+    {
+        var scene = new TestScene(ctx =>
+        {
+            AddCamera(ctx, new Vector3(50f, 1.5f, cameraZ), Vector3.UnitZ);
+            AddBlock(ctx, "near", LodLevel.Near);
+            AddBlock(ctx, "far", LodLevel.Far);
+        });
+        RenderWorld.Get(scene.Context).QualityLevel = quality;
+
+        var list = Build(scene);
+
+        var d = Assert.Single(list.Singles.ToArray());
+        Assert.Equal(expected, d.Mesh.Name);
+    }
+
+    [Fact]
+    public void Along_a_walk_away_from_a_place_exactly_one_of_its_versions_is_drawn_at_every_step()
+    {
+        Camera? camera = null;
+        var scene = new TestScene(ctx =>
+        {
+            camera = AddCamera(ctx, new Vector3(50f, 1.5f, 150f), Vector3.UnitZ);
+            AddBlock(ctx, "near", LodLevel.Near);
+            AddBlock(ctx, "far", LodLevel.Far);
+        });
+        var list = new DrawList();
+        var seen = new HashSet<string>();
+
+        // walking backwards (south) while looking at the block, out of it and on to the fog
+        for (var z = 150f; z > -300f; z -= 0.5f)
+        {
+            camera!.Transform.Position = new Vector3(50f, 1.5f, z);
+            list.Build(RenderWorld.Get(scene.Context), camera, 16f / 9f);
+            Assert.Equal(1, list.SingleCount);
+            seen.Add(list.Singles[0].Mesh.Name);
+        }
+
+        Assert.Equal(["far", "near"], seen.Order());
+    }
+
+    [Fact]
+    public void A_renderer_without_a_level_of_detail_is_drawn_near_and_far()
+    {
+        Camera? camera = null;
+        var scene = new TestScene(ctx =>
+        {
+            camera = AddCamera(ctx, new Vector3(50f, 1.5f, 90f), Vector3.UnitZ);
+            AddBlock(ctx, "always", LodLevel.Any);
+        });
+        var list = new DrawList();
+
+        foreach (var z in new[] { 90f, -50f, -200f })
+        {
+            camera!.Transform.Position = new Vector3(50f, 1.5f, z);
+            list.Build(RenderWorld.Get(scene.Context), camera, 16f / 9f);
+            Assert.Equal(1, list.SingleCount);
+        }
+    }
+
+    private static void AddBlock(GameContext ctx, string name, LodLevel level)
+    {
+        var r = Add(ctx, new MeshBuilder().AddBox(Matrix4x4.CreateScale(100f, 20f, 100f), Color32.White).ToMesh(name), null, new Vector3(50f, 10f, 150f));
+        r.IsStatic = true;
+        r.Lod = new LodBand(new Vector2(0f, 100f), new Vector2(100f, 200f), level);
+    }
+
     private static DrawList Build(TestScene scene)
     {
         var list = new DrawList();

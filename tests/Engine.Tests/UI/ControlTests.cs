@@ -27,6 +27,39 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_press_held_through_a_scene_load_keeps_nothing_of_the_scene_it_began_in()
+    {
+        var f = new UiFixture();
+        var (button, centre) = PressAButton(f);
+        f.Step();
+
+        f.Context.Scenes.LoadSceneNow(0);
+        f.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(button.IsAlive);
+
+        // The release of that press lands on nothing and clicks nothing.
+        var (_, presses) = f.CountingButton(f.Canvas().Transform, "Next");
+        f.Input.MouseUp(centre);
+        f.Step(2);
+        Assert.Equal(0, presses());
+    }
+
+    // Out of line, so no local of the test's own frame keeps the button.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Button, Vector2 Centre) PressAButton(UiFixture f)
+    {
+        var (button, _) = f.CountingButton(f.Canvas().Transform, "Play");
+        var centre = button.Layout().ScreenRect.Center;
+        f.Input.MouseMove(centre);
+        f.Step();
+        f.Input.MouseDown(centre);
+        return (new WeakReference(button.GameObject), centre);
+    }
+
+    [Fact]
     public void ThePressFiresInStepOneOfTheReleaseFrame()
     {
         var f = new UiFixture();

@@ -183,9 +183,12 @@ public sealed class CityBuilderTests
         var chunks = s.City.Chunks;
         var meshes = chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToList();
         // enough chunks to cull by region, few enough to stay a handful of calls per view; the props' chunks, one
-        // of each kind per region at most, are left out at a share of the draw distance and so cost calls only near
+        // of each kind per region at most, are left out at a share of the draw distance and so cost calls only near;
+        // a region's far version stands in for all of its detailed chunks, so those cost calls only near too
         var props = meshes.Count(r => r.DrawDistanceShare < 1f);
-        Assert.InRange(chunks.Count - props, 20, 400);
+        var far = meshes.Count(r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
+        Assert.InRange(chunks.Count - props - far, 20, 400);
+        Assert.InRange(far, 1, chunks.Count - props - far);
         Assert.InRange(props, 1, (chunks.Count - props) / 2);
         Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f), r => Assert.InRange(r.DrawDistanceShare, 0.2f, 0.8f));
         Assert.All(meshes, r => Assert.True(r.IsStatic && r.Mesh!.Uses16BitIndices));
@@ -198,5 +201,61 @@ public sealed class CityBuilderTests
             Assert.Contains(CitySurfaces.Facade(style), textured);
             Assert.NotNull(s.Context.Resources.Load<Engine.Rendering.Texture2DData>(CitySurfaces.Facade(style)));
         }
+    }
+
+    [Fact]
+    public void EachRegionHasOnePlainFarVersionWithFewerVerticesThanItsDetailedChunks()
+    {
+        var s = new CityTestScene(CityBuildOptions.StaticOnly);
+        var meshes = s.City.Chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToList();
+        var regions = meshes.Where(r => r.Lod.Level != Engine.Rendering.LodLevel.Any).GroupBy(r => (r.Lod.Min, r.Lod.Max)).ToList();
+        Assert.True(regions.Count >= 20, $"only {regions.Count} regions have a far version");
+        foreach (var region in regions)
+        {
+            var near = region.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Near).ToList();
+            var far = Assert.Single(region, r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
+            Assert.NotEmpty(near);
+            Assert.Null(far.Material!.TextureName);
+            Assert.True(far.Mesh!.VertexCount < near.Sum(r => r.Mesh!.VertexCount), $"{far.Mesh.Name}: {far.Mesh.VertexCount} vertices far, {near.Sum(r => r.Mesh!.VertexCount)} near");
+
+            // the plain version stands where the detailed one does, as tall (it leaves out kerbs, markings and rooms)
+            var nearBounds = near.Select(r => r.Mesh!.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+            var farBounds = far.Mesh.Bounds;
+            var margin = new Vector3(0.01f);
+            Assert.True(Vector3.Min(farBounds.Min, nearBounds.Min - margin) == nearBounds.Min - margin && Vector3.Max(farBounds.Max, nearBounds.Max + margin) == nearBounds.Max + margin, $"{far.Mesh.Name}: far {farBounds} reaches out of near {nearBounds}");
+            Assert.True(MathF.Abs(nearBounds.Max.Y - farBounds.Max.Y) < 0.01f, $"{far.Mesh.Name}: far top {farBounds.Max.Y}, near top {nearBounds.Max.Y}");
+        }
+
+        // the props keep their own reach, and the land and sea around the city have no detail to lose
+        Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f || r.Material!.Name == CitySurfaces.Water), r => Assert.Equal(Engine.Rendering.LodLevel.Any, r.Lod.Level));
+    }
+
+    [Fact]
+    public void FromAStreetTheFarBlocksAreDrawnPlainAndTheNearOnesWithTheirFacades()
+    {
+        var s = new CityTestScene(CityBuildOptions.StaticOnly);
+        var world = Engine.Rendering.RenderWorld.Get(s.Context);
+        world.QualityLevel = Engine.Rendering.QualityProfile.DefaultLevel;
+        var detail = world.Quality.DetailDistance;
+        var street = CityTestScene.Layout.Streets[CityTestScene.Layout.Streets.Count / 2];
+        var cam = s.Context.CreateObject("cam");
+        cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var along = Vector3.Normalize(street.To - street.From);
+        cam.Transform.SetPositionAndRotation(street.From + new Vector3(0f, 1.7f, 0f), MathUtil.LookRotation(along, Vector3.UnitY));
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        s.Step();
+
+        var list = new Engine.Rendering.DrawList();
+        list.Build(world, camera, 16f / 9f);
+        var byMesh = s.City.Chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToDictionary(r => r.Mesh!);
+        var drawn = list.Singles.ToArray().Where(d => byMesh.ContainsKey(d.Mesh)).Select(d => byMesh[d.Mesh]).ToList();
+        var position = cam.Transform.Position;
+
+        // the facades are the textured ones; the plain material's paving texture goes with every surface of it
+        static bool Faced(Engine.Rendering.MeshRenderer r) => r.Material!.TextureName is { } t && t != PatrolCity.Content.PavingTexture.Name;
+        Assert.Contains(drawn, r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
+        Assert.Contains(drawn, Faced);
+        Assert.All(drawn.Where(Faced), r => Assert.True(r.Lod.GroundDistance(position) < detail));
+        Assert.All(drawn.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Far), r => Assert.True(r.Lod.GroundDistance(position) >= detail));
     }
 }

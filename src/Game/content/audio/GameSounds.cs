@@ -6,8 +6,9 @@ using static PatrolCity.Content.Audio.SoundNames;
 namespace PatrolCity.Content.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesised at start-up from a seed: the same seed gives the same samples.
-/// Clips are registered as named resources; spoken lines carry their subtitle text.
+/// Every sound of the game, synthesised from a seed: the same seed gives the same samples. The game registers
+/// deferred clips (made on first use, or ahead of time on worker threads while the menu shows), so start-up does not
+/// wait for a minute of music. Clips are registered as named resources; spoken lines carry their subtitle text.
 /// </summary>
 public static class GameSounds
 {
@@ -126,6 +127,9 @@ public static class GameSounds
     // The music and the long spoken pieces first: they take the longest.
     private static readonly int[] ByCost = OrderByCost();
 
+    // What the menus play, made ahead of everything else so a first click is never the one that waits.
+    private static readonly string[] NeededFirst = [Click, ClickConfirm, ClickBack];
+
     /// <summary>Names of all clips, in the order they are made.</summary>
     public static IReadOnlyList<string> AllNames { get; } = Array.ConvertAll(Makers, m => m.Name);
 
@@ -150,6 +154,80 @@ public static class GameSounds
         }
 
         return clips;
+    }
+
+    /// <summary>
+    /// Every clip as a deferred clip: named at once, synthesised the first time its samples are read (by whoever
+    /// reads them first) or by <see cref="PrepareInBackground"/>. The samples are those of <see cref="CreateAll"/>.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> CreateDeferred(int seed = DefaultSeed)
+    {
+        var clips = new AudioClip[Makers.Length];
+        for (var i = 0; i < Makers.Length; i++)
+        {
+            var (name, make) = Makers[i];
+            clips[i] = AudioClip.Deferred(name, () => Make(name, make, seed));
+        }
+
+        return clips;
+    }
+
+    /// <summary>
+    /// Makes every clip of <paramref name="clips"/> that is not made yet on up to <paramref name="workers"/> pool
+    /// threads, the menus' sounds first and then the longest, and returns at once; the task ends when all are made.
+    /// A clip wanted before its turn is made by the thread that wants it (or waited for, if a worker has it).
+    /// </summary>
+    public static Task PrepareInBackground(IReadOnlyList<AudioClip> clips, int workers)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        var order = new List<AudioClip>(clips.Count);
+        foreach (var name in NeededFirst)
+        {
+            AddNamed(order, clips, name);
+        }
+
+        foreach (var i in ByCost)
+        {
+            AddNamed(order, clips, Makers[i].Name);
+        }
+
+        foreach (var clip in clips)
+        {
+            if (!order.Contains(clip))
+            {
+                order.Add(clip);
+            }
+        }
+
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PrepareQuietly));
+    }
+
+    // A clip whose synthesis fails throws again where it is played; the others are still made.
+    private static void PrepareQuietly(AudioClip clip)
+    {
+        try
+        {
+            clip.Prepare();
+        }
+        catch (ArgumentException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static void AddNamed(List<AudioClip> order, IReadOnlyList<AudioClip> clips, string name)
+    {
+        foreach (var clip in clips)
+        {
+            if (clip.Name == name && !order.Contains(clip))
+            {
+                order.Add(clip);
+                return;
+            }
+        }
     }
 
     /// <summary>Synthesises every clip and registers each under its name with the context's resources.</summary>

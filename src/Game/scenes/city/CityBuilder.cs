@@ -40,7 +40,7 @@ public static class CityBuilder
         var clock = WallClock.Timestamp();
         if (options.Geometry)
         {
-            var geometry = CityGeometry.Build(layout);
+            var geometry = CityPrebuild.Geometry(layout);
             result.ChunkVertexCount = geometry.VertexCount;
             var world = context.CreateObject("Static", root.Transform);
             var i = 0;
@@ -52,6 +52,7 @@ public static class CityBuilder
                 r.Mesh = ToMesh(go.Name, chunk.Geometry);
                 r.Material = CityMaterials.ForSurface(chunk.Surface);
                 r.DrawDistanceShare = CitySurfaces.ReachOf(chunk.Surface);
+                r.Lod = new LodBand(new Vector2(chunk.Area.MinX, chunk.Area.MinZ), new Vector2(chunk.Area.MaxX, chunk.Area.MaxZ), chunk.Level);
                 result.Chunks.Add(go);
             }
         }
@@ -60,7 +61,7 @@ public static class CityBuilder
 
         result.GeometryMilliseconds = WallClock.MillisecondsSince(clock);
         clock = WallClock.Timestamp();
-        var mesh = CityNavigation.Build(layout);
+        var mesh = CityPrebuild.NavMesh(layout);
         NavMeshSystem.Of(context).SetMesh(scene, mesh);
         result.NavMesh = mesh;
         result.NavigationMilliseconds = WallClock.MillisecondsSince(clock);

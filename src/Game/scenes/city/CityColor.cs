@@ -17,5 +17,8 @@ public readonly record struct CityColor(byte R, byte G, byte B, byte A = 255)
     public CityColor Lerp(CityColor o, float t) =>
         new(Clamp(R + ((o.R - R) * t)), Clamp(G + ((o.G - G) * t)), Clamp(B + ((o.B - B) * t)), Clamp(A + ((o.A - A) * t)));
 
+    /// <summary>Channel by channel product with <paramref name="o"/> (as 0..1 values), as a texture sample times a tint.</summary>
+    public CityColor Tint(CityColor o) => new((byte)((R * o.R) / 255), (byte)((G * o.G) / 255), (byte)((B * o.B) / 255), (byte)((A * o.A) / 255));
+
     private static byte Clamp(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using PatrolCity.Content;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Rendering;
 
 namespace PatrolCity.Scenes;
 
@@ -9,6 +10,9 @@ namespace PatrolCity.Scenes;
 /// Turns the layout into merged static meshes: the ground (cells merged into long strips), kerbs and quay walls,
 /// lane markings and crossings, buildings with facade texture coordinates, walls, ramps, water and every prop.
 /// Geometry is grouped by region (for culling) and by surface (one material per group) and split at 65 000 vertices.
+/// Each region of the city also gets a plain far version in one untextured mesh: the same ground, walls and roofs, the
+/// facades in their textures' average colours, without kerbs, markings, roof trims or rooms; the renderer shows it
+/// instead of the detailed chunks from the quality level's detail distance on.
 /// </summary>
 public sealed partial class CityGeometry
 {
@@ -29,10 +33,12 @@ public sealed partial class CityGeometry
     private static readonly CityColor BasinColor = CityColor.FromHex("26332f");
     private static readonly CityColor OuterLand = CityColor.FromHex("58703f");
     private static readonly CityColor Concrete = CityColor.FromHex("9a958a");
+    private static readonly CityColor PlantRoom = CityColor.FromHex("9c9c98");
 
     private readonly CityLayout _layout;
     private readonly CityRect _regionArea;
     private readonly Dictionary<(int Region, string Surface), List<GeometryBuffer>> _buffers = [];
+    private readonly Dictionary<int, List<GeometryBuffer>> _far = [];
 
     // buildings by the square cells their footprints touch, to find the neighbours a wall stands against
     private readonly Dictionary<(int X, int Z), List<CityBuilding>> _buildingCells = [];
@@ -91,7 +97,10 @@ public sealed partial class CityGeometry
         foreach (var w in layout.Walls)
         {
             var f = w.Footprint;
-            g.Buffer(f.Center, CitySurfaces.Ground, 24).AddBox(new Vector3(f.Center.X, (w.BaseY + w.TopY) * 0.5f, f.Center.Y), new Vector3(f.Width * 0.5f, w.Height * 0.5f, f.Depth * 0.5f), Quaternion.Identity, w.Color, top: w.Color.Scale(1.08f));
+            var centre = new Vector3(f.Center.X, (w.BaseY + w.TopY) * 0.5f, f.Center.Y);
+            var half = new Vector3(f.Width * 0.5f, w.Height * 0.5f, f.Depth * 0.5f);
+            g.Buffer(f.Center, CitySurfaces.Ground, 24).AddBox(centre, half, Quaternion.Identity, w.Color, top: w.Color.Scale(1.08f));
+            g.FarBuffer(f.Center, 24).AddBox(centre, half, Quaternion.Identity, w.Color, top: w.Color.Scale(1.08f));
         }
 
         foreach (var box in layout.StaticBoxes)
@@ -99,6 +108,7 @@ public sealed partial class CityGeometry
             if (box.Kind == CityBoxKind.Ramp)
             {
                 g.Buffer(new Vector2(box.Center.X, box.Center.Z), CitySurfaces.Ground, 24).AddBox(box.Center, box.HalfExtents, box.Rotation, Concrete);
+                g.FarBuffer(new Vector2(box.Center.X, box.Center.Z), 24).AddBox(box.Center, box.HalfExtents, box.Rotation, Concrete);
             }
         }
 
@@ -161,8 +171,42 @@ public sealed partial class CityGeometry
         return list[^1];
     }
 
+    /// <summary>The far version's buffer of the region holding <paramref name="at"/>, with room for <paramref name="vertices"/> more.</summary>
+    private GeometryBuffer FarBuffer(Vector2 at, int vertices)
+    {
+        var region = RegionOf(at);
+        if (!_far.TryGetValue(region, out var list))
+        {
+            list = [new GeometryBuffer()];
+            _far[region] = list;
+        }
+
+        if (list[^1].VertexCount + vertices > GeometryBuffer.MaxVertices)
+        {
+            list.Add(new GeometryBuffer());
+        }
+
+        return list[^1];
+    }
+
+    private static bool HasFarVersion(string surface) => surface is not (CitySurfaces.Props or CitySurfaces.SmallProps or CitySurfaces.Water);
+
+    // A region's detailed chunks make way for its far version only where that saves something; the land and sea around
+    // the city, the water and the props (which have their own reach) are drawn at every distance.
+    private LodLevel LevelOf(int region, string surface) =>
+        region != OutsideRegion && _far.ContainsKey(region) && HasFarVersion(surface) ? LodLevel.Near : LodLevel.Any;
+
     private void Finish()
     {
+        foreach (var region in _far.Keys.ToList())
+        {
+            var near = _buffers.Where(kv => kv.Key.Region == region && HasFarVersion(kv.Key.Surface)).Sum(static kv => kv.Value.Sum(static b => b.VertexCount));
+            if (region == OutsideRegion || _far[region].Sum(static b => b.VertexCount) >= near)
+            {
+                _far.Remove(region);
+            }
+        }
+
         var chunks = new List<CityChunk>();
         foreach (var ((region, surface), list) in _buffers.OrderBy(static kv => kv.Key.Region).ThenBy(static kv => kv.Key.Surface, StringComparer.Ordinal))
         {
@@ -170,7 +214,20 @@ public sealed partial class CityGeometry
             {
                 if (!buffer.IsEmpty)
                 {
-                    chunks.Add(new CityChunk(region, RegionRect(region), surface, buffer));
+                    chunks.Add(new CityChunk(region, RegionRect(region), surface, buffer, LevelOf(region, surface)));
+                    VertexCount += buffer.VertexCount;
+                    TriangleCount += buffer.TriangleCount;
+                }
+            }
+        }
+
+        foreach (var (region, list) in _far.OrderBy(static kv => kv.Key))
+        {
+            foreach (var buffer in list)
+            {
+                if (!buffer.IsEmpty)
+                {
+                    chunks.Add(new CityChunk(region, RegionRect(region), CitySurfaces.Far, buffer, LodLevel.Far));
                     VertexCount += buffer.VertexCount;
                     TriangleCount += buffer.TriangleCount;
                 }
@@ -222,6 +279,8 @@ public sealed partial class CityGeometry
 
                 var rect = new CityRect(grid.XLines[ix], grid.ZLines[iz], grid.XLines[x1 + 1], grid.ZLines[z1 + 1]);
                 Buffer(rect.Center, CitySurfaces.Ground, 4).AddPavedFloor(rect, cell.Height, cell.Color, PavingTexture.RepeatOf(cell.Kind));
+                // far off the slabs blur into their mean shade
+                FarBuffer(rect.Center, 4).AddFloor(rect, cell.Height, PavingTexture.RepeatOf(cell.Kind) > 0f ? cell.Color.Scale(PavingTexture.MeanShade) : cell.Color);
 
                 bool Same(int x, int z) => grid.Cell(x, z) is { } o && o.Color == cell.Color && o.Height == cell.Height;
 
@@ -242,6 +301,7 @@ public sealed partial class CityGeometry
 
         var basin = _layout.Water.Area;
         Buffer(basin.Center, CitySurfaces.Ground, 4).AddFloor(basin, CityLayout.BasinFloor, BasinColor);
+        FarBuffer(basin.Center, 4).AddFloor(basin, CityLayout.BasinFloor, BasinColor);
 
         // the land around the walls, out to the fog
         var g = _layout.StreetGrid;
@@ -358,6 +418,7 @@ public sealed partial class CityGeometry
             if (Math.Abs(face) == 2)
             {
                 Buffer(mid, CitySurfaces.Ground, 4).AddWall(from, to, CityLayout.BasinFloor, CityLayout.SidewalkLevel, QuayWall);
+                FarBuffer(mid, 4).AddWall(from, to, CityLayout.BasinFloor, CityLayout.SidewalkLevel, QuayWall);
                 return;
             }
 
@@ -471,13 +532,17 @@ public sealed partial class CityGeometry
         }
 
         var roofBuf = Buffer(c, CitySurfaces.Ground, 64);
+        var far = FarBuffer(c, 64);
+        AddFarWalls(b, shopBand);
         if (pitched)
         {
             AddPitchedRoof(roofBuf, f, wallTop, b.RoofColor);
+            AddPitchedRoof(far, f, wallTop, b.RoofColor);
         }
         else
         {
             roofBuf.AddFloor(f, wallTop, b.RoofColor);
+            far.AddFloor(f, wallTop, b.RoofColor);
             var trim = b.Color.Scale(0.82f);
             // a low parapet band and, on taller buildings, a plant room on the roof
             roofBuf.AddFloor(new CityRect(f.MinX, f.MinZ, f.MaxX, f.MinZ + 0.3f), wallTop + 0.01f, trim);
@@ -487,7 +552,9 @@ public sealed partial class CityGeometry
                 var w = f.Width * 0.32f;
                 var d = f.Depth * 0.28f;
                 var off = (b.Name.Length % 3) - 1;
-                roofBuf.AddBox(new Vector3(c.X + (off * w * 0.5f), wallTop + 1.3f, c.Y - (off * d * 0.3f)), new Vector3(w * 0.5f, 1.3f, d * 0.5f), Quaternion.Identity, CityColor.FromHex("9c9c98"));
+                var plant = new Vector3(c.X + (off * w * 0.5f), wallTop + 1.3f, c.Y - (off * d * 0.3f));
+                roofBuf.AddBox(plant, new Vector3(w * 0.5f, 1.3f, d * 0.5f), Quaternion.Identity, PlantRoom);
+                far.AddBox(plant, new Vector3(w * 0.5f, 1.3f, d * 0.5f), Quaternion.Identity, PlantRoom);
             }
         }
 
@@ -563,6 +630,42 @@ public sealed partial class CityGeometry
                 var v0 = 1f - ((y1 - b.BaseY - shopBand) / (2f * FacadeTextures.FloorHeight));
                 var v1 = 1f - ((y0 - b.BaseY - shopBand) / (2f * FacadeTextures.FloorHeight));
                 ShadedWall(Buffer(mid, facade, 12), p0, p1, y0, y1, b.Color, new Vector2(u0, v0), new Vector2(u1, v1), foot, false, pitched ? wallTop : float.NaN);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The far version's walls: each side one quad (door openings closed, the room is not drawn far off) in the
+    /// building's colour times its facade's average, with the shop band below in the shop front's. Each side goes to
+    /// the region its detailed facade is in, so both versions of a wall never show at once.
+    /// </summary>
+    private void AddFarWalls(CityBuilding b, float shopBand)
+    {
+        var f = b.Footprint;
+        var wall = FacadeTextures.Average(b.Style).Tint(b.Color);
+        var shop = FacadeTextures.ShopFrontAverage.Tint(b.Color);
+        Side(new Vector2(f.MinX, f.MinZ), new Vector2(f.MaxX, f.MinZ));
+        Side(new Vector2(f.MaxX, f.MinZ), new Vector2(f.MaxX, f.MaxZ));
+        Side(new Vector2(f.MaxX, f.MaxZ), new Vector2(f.MinX, f.MaxZ));
+        Side(new Vector2(f.MinX, f.MaxZ), new Vector2(f.MinX, f.MinZ));
+
+        // the street's shadow as the near walls have it, so a wall does not lighten as it goes far
+        float Street(float y) => CityShade.Ramp(y - b.BaseY, CityShade.CanyonHeight, CityShade.CanyonFoot);
+
+        void Side(Vector2 from, Vector2 to)
+        {
+            var far = FarBuffer((from + to) * 0.5f, 8);
+            var y0 = b.BaseY;
+            if (shopBand > 0f)
+            {
+                var bandTop = MathF.Min(b.TopY, y0 + shopBand);
+                far.AddWall(from, to, y0, bandTop, shop.Scale(Street(y0)), shop.Scale(Street(bandTop)), GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
+                y0 += shopBand;
+            }
+
+            if (b.TopY - y0 > 0.01f)
+            {
+                far.AddWall(from, to, y0, b.TopY, wall.Scale(Street(y0)), wall.Scale(Street(b.TopY)), GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
             }
         }
     }

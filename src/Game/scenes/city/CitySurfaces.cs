@@ -18,6 +18,9 @@ public static class CitySurfaces
     /// <summary>Share of the draw distance the small props are drawn to.</summary>
     public const float SmallPropsReach = 0.3f;
 
+    /// <summary>A region's plain far version: untextured and coloured per vertex like <see cref="Ground"/>.</summary>
+    public const string Far = "City/Far";
+
     /// <summary>The harbour's and the sea's water.</summary>
     public const string Water = "City/Water";
 
