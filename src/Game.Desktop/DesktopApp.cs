@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
@@ -43,13 +44,6 @@ public static class DesktopApp
         var seed = options.Seed ?? Environment.TickCount;
         log.Info($"PatrolCity {Version} starting (seed {seed}, data in {paths.DataDir}, log {log.FilePath ?? "stderr only"})");
 
-        var settings = DesktopSettingsStore.Load(paths.SettingsFile, out var settingsMessage);
-        StartupClock.Mark("settings");
-        if (settingsMessage is not null)
-        {
-            log.Warn(settingsMessage);
-        }
-
         // raylib's trace goes to the log from the first line it writes.
         try
         {
@@ -73,8 +67,20 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        // Opened before the window: the quality the player chose, kept with the progress, decides its multisampling.
-        using var store = SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir });
+        // fontconfig answers through a child process: asked now, its answer is in by the time the fonts are loaded.
+        var sansFont = Task.Run(() => FontLocator.FindSans(log.Write));
+
+        // Opened before the window: the quality the player chose, kept with the progress, decides its multisampling. The
+        // save opens on a worker while the settings file is read here; neither waits for the other.
+        var opening = Task.Run(() => SqliteStore.Open(new StoreOptions { DataDirectory = paths.DataDir }));
+        var settings = DesktopSettingsStore.Load(paths.SettingsFile, out var settingsMessage);
+        StartupClock.Mark("settings");
+        if (settingsMessage is not null)
+        {
+            log.Warn(settingsMessage);
+        }
+
+        using var store = opening.GetAwaiter().GetResult();
         StartupClock.Mark("store");
         if (store.Message is not null)
         {
@@ -188,10 +194,13 @@ public static class DesktopApp
         // The key settings of the file, applied to the binding table; a change made in the game is written back.
         var bindings = context.GetSystem<Engine.Input.InputSystem>()!.Bindings;
         DesktopKeyBindings.Apply(settings, bindings, context.Log);
+        // Scene builds define their actions with default keys as they go: only a real change is written (and synced).
         bindings.Changed += () =>
         {
-            DesktopKeyBindings.Capture(settings, bindings);
-            SaveSettings();
+            if (DesktopKeyBindings.Capture(settings, bindings))
+            {
+                SaveSettings();
+            }
         };
 
         window.FocusChanged += focus.SetFocus;
@@ -204,7 +213,7 @@ public static class DesktopApp
 
         using var textures = new RaylibTextures(context);
         StartupClock.Mark("textures");
-        using var fonts = new RaylibFontService(FontLocator.FindSans(log.Write), log.Write);
+        using var fonts = new RaylibFontService(sansFont.GetAwaiter().GetResult(), log.Write);
         StartupClock.Mark("fonts");
         using var renderer = new RaylibRenderer(context, textures, log.Write);
         StartupClock.Mark("renderer");
@@ -234,10 +243,10 @@ public static class DesktopApp
         }
 
         context.Scenes.LoadSceneNow(scene);
-        StartupClock.Mark("menu build");
+        StartupClock.Mark(scene == GameBoot.MainMenuScene ? "menu build" : "start scene build");
         var loop = new DesktopLoop(context, window, renderer, log, new FramePacer(settings.FpsCap, settings.Vsync), options)
         {
-            FirstFrameShown = PrepareSounds,
+            FirstFrameShown = () => PrepareSounds(context),
         };
         window.ShowFrameTime = options.ShowFps;
         renderer.AddOverlay(new FrameTimeOverlay(window, renderer, () => loop.Stats));
@@ -250,7 +259,7 @@ public static class DesktopApp
         {
             renderer.Render();
             StartupClock.Mark("first frame");
-            PrepareSounds();
+            PrepareSounds(context);
             var startup = new Dictionary<string, double>(StringComparer.Ordinal)
             {
                 // From the moment the operating system started the process, runtime start-up included.
@@ -296,9 +305,23 @@ public static class DesktopApp
         Engine.Rendering.QualityProfile.ForLevel(commandLine ?? GameBoot.StoredQualityLevel(store));
 
     // Synthesis keeps several processors busy for a few tenths of a second: started before the first frame it held up
-    // the window and the menu, started after it the menu is up and idle. Clicks come first; a sound wanted before its
-    // turn is made on the spot.
-    private static void PrepareSounds() => _ = GameBoot.PrepareSoundsInBackground(Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    // the window and the menu, started after it the menu is up and idle. A scene build needs the processors more than
+    // sounds nobody hears yet, so the workers start no clip while one is built. Clicks come first; a sound wanted
+    // before its turn is made on the spot.
+    private static void PrepareSounds(GameContext context)
+    {
+        var building = new StrongBox<bool>();
+        void Building(int _) => Volatile.Write(ref building.Value, true);
+        void Loaded(Scene _) => Volatile.Write(ref building.Value, false);
+        context.Scenes.SceneBuilding += Building;
+        context.Scenes.SceneLoaded += Loaded;
+        var making = GameBoot.PrepareSoundsInBackground(Math.Clamp(Environment.ProcessorCount / 2, 1, 4), () => Volatile.Read(ref building.Value));
+        making.ContinueWith(_ =>
+        {
+            context.Scenes.SceneBuilding -= Building;
+            context.Scenes.SceneLoaded -= Loaded;
+        }, TaskScheduler.Default);
+    }
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";

@@ -24,17 +24,33 @@ public static class DesktopKeyBindings
         return bindings.LoadFrom(map, log);
     }
 
-    /// <summary>Keeps the file's entries in step with the table: only actions that differ from their defaults are written.</summary>
-    public static void Capture(DesktopSettings settings, InputBindings bindings)
+    /// <summary>
+    /// Keeps the file's entries in step with the table: only actions that differ from their defaults are written.
+    /// True when the entries changed (a new action defined with its default keys changes nothing).
+    /// </summary>
+    public static bool Capture(DesktopSettings settings, InputBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(bindings);
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         bindings.SaveTo(map);
-        settings.KeyBindings.Clear();
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in map)
         {
-            settings.KeyBindings[key[InputBindings.KeyPrefix.Length..]] = value;
+            entries[key[InputBindings.KeyPrefix.Length..]] = value;
         }
+
+        if (entries.Count == settings.KeyBindings.Count && entries.All(e => settings.KeyBindings.TryGetValue(e.Key, out var v) && v == e.Value))
+        {
+            return false;
+        }
+
+        settings.KeyBindings.Clear();
+        foreach (var (key, value) in entries)
+        {
+            settings.KeyBindings[key] = value;
+        }
+
+        return true;
     }
 }

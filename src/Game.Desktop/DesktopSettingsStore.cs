@@ -45,6 +45,12 @@ public static class DesktopSettingsStore
             return new DesktopSettings();
         }
 
+        if (DesktopSettingsReader.TryRead(text, out var plain))
+        {
+            plain.Normalize();
+            return plain;
+        }
+
         try
         {
             var settings = JsonSerializer.Deserialize<DesktopSettings>(text, Json) ?? throw new JsonException("the file holds null");
@@ -68,6 +74,19 @@ public static class DesktopSettingsStore
                 ? $"Settings file {path} is damaged ({ex.Message}); using defaults."
                 : $"Settings file {path} is damaged ({ex.Message}); using defaults, the old file is kept as {aside}.";
             return new DesktopSettings();
+        }
+    }
+
+    /// <summary>What the serializer alone makes of <paramref name="text"/> (not normalised); null when it cannot read it.</summary>
+    internal static DesktopSettings? ReadWithSerializer(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<DesktopSettings>(text, Json);
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 

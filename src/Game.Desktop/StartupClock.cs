@@ -14,14 +14,17 @@ public static class StartupClock
     private static double _last;
     private static TimeSpan _lastJit;
 
+    // The process's start time is read from the system once (a file read each time); the clock runs on from there.
+    private static readonly (double AtStart, long Timestamp) Origin = ReadOrigin();
+
     /// <summary>Milliseconds since the operating system started this process.</summary>
-    public static double SinceProcessStartMs
+    public static double SinceProcessStartMs => Origin.AtStart + Stopwatch.GetElapsedTime(Origin.Timestamp).TotalMilliseconds;
+
+    private static (double, long) ReadOrigin()
     {
-        get
-        {
-            using var self = Process.GetCurrentProcess();
-            return (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
-        }
+        using var self = Process.GetCurrentProcess();
+        var now = Stopwatch.GetTimestamp();
+        return ((DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds, now);
     }
 
     /// <summary>Notes that <paramref name="phase"/> has just ended.</summary>

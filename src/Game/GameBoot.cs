@@ -83,16 +83,24 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts making the city's layout, merged geometry and walkable mesh on worker threads and returns at once, so the
-    /// first gameplay scene finds them made; the task ends when they are. Call it early in a run, before the window opens.
+    /// Starts painting the content's textures and making the city's layout, merged geometry and walkable mesh on worker
+    /// threads and returns at once, so the boot and the first gameplay scene find them made; the task ends when they
+    /// are. Call it early in a run, before the window opens.
     /// </summary>
-    public static Task PrepareCityInBackground() => Scenes.CityPrebuild.Start(() => Scenes.CityScene.Layout);
+    public static Task PrepareCityInBackground() => Task.WhenAll(
+        Task.Run(() =>
+        {
+            CityMaterials.Prepare();
+            HudTextures.Prepare();
+        }),
+        Scenes.CityPrebuild.Start(() => Scenes.CityScene.Layout));
 
     /// <summary>
     /// Starts synthesising the game's sounds on up to <paramref name="workers"/> worker threads, the menus' first, and
-    /// returns at once; the task ends when every clip is made. A sound played before its turn is made where it is played.
+    /// returns at once; the task ends when every clip is made. While <paramref name="holdOff"/> says so (a scene is
+    /// being built) the workers start no new clip. A sound played before its turn is made where it is played.
     /// </summary>
-    public static Task PrepareSoundsInBackground(int workers) => GameSounds.PrepareInBackground(Clips.Value, workers);
+    public static Task PrepareSoundsInBackground(int workers, Func<bool>? holdOff = null) => GameSounds.PrepareInBackground(Clips.Value, workers, holdOff);
 
     /// <summary>The graphics quality level a boot on <paramref name="store"/> applies: the player's stored choice, else medium.</summary>
     public static int StoredQualityLevel(IKeyValueStore store) => SettingsManager.StoredLevel(store);

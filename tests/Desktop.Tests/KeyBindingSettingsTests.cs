@@ -34,9 +34,31 @@ public sealed class KeyBindingSettingsTests
         var bindings = InputBindings.CreateDefault();
         bindings.SetBindings(StandardActions.Jump, InputBinding.Of(Key.J));
 
-        DesktopKeyBindings.Capture(settings, bindings);
+        Assert.True(DesktopKeyBindings.Capture(settings, bindings));
 
         Assert.Equal("Key:J", settings.KeyBindings[StandardActions.Jump]);
+        Assert.False(DesktopKeyBindings.Capture(settings, bindings));
+    }
+
+    [Fact]
+    public void Defining_a_new_action_with_its_default_keys_is_no_change_for_the_file_but_rebinding_it_is()
+    {
+        var settings = new DesktopSettings();
+        var bindings = InputBindings.CreateDefault();
+        bindings.SetBindings(StandardActions.Jump, InputBinding.Of(Key.J));
+        DesktopKeyBindings.Capture(settings, bindings);
+
+        bindings.Define("Whistle", InputBinding.Of(Key.K));
+        Assert.False(DesktopKeyBindings.Capture(settings, bindings));
+        Assert.Equal(["Jump"], settings.KeyBindings.Keys);
+
+        bindings.SetBindings("Whistle", InputBinding.Of(Key.L));
+        Assert.True(DesktopKeyBindings.Capture(settings, bindings));
+        Assert.Equal("Key:L", settings.KeyBindings["Whistle"]);
+
+        bindings.ResetToDefaults(StandardActions.Jump);
+        Assert.True(DesktopKeyBindings.Capture(settings, bindings));
+        Assert.DoesNotContain(StandardActions.Jump, settings.KeyBindings.Keys);
     }
 
     private static void Tap(GameContext context, ScriptedInputSource input, Key key)

@@ -22,6 +22,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been swapped in and its objects have had their early set-up.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with a scene's index just before its builder runs (a load at once, at the end of a frame or in the background).</summary>
+    public event Action<int>? SceneBuilding;
+
     /// <summary>The loaded scene.</summary>
     public Scene Active { get; private set; }
 
@@ -131,6 +134,7 @@ public sealed class SceneManager
     private Scene Build(int index)
     {
         var (name, build) = _builders[index];
+        SceneBuilding?.Invoke(index);
         var scene = new Scene(index, name, live: false);
         var previous = _buildTarget;
         _buildTarget = scene;

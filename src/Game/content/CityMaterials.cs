@@ -22,20 +22,36 @@ public static class CityMaterials
     public static Material ForSurface(string surface) =>
         BySurface.TryGetValue(surface, out var m) ? m : BySurface[CitySurfaces.Ground];
 
+    // The pictures are pure functions of their style, so they are painted once per process (ahead of the first boot if
+    // Prepare is called on a worker); every registration gets its own copy of the pixels.
+    private static readonly Lazy<(string Name, PixelImage Image)[]> Images = new(() =>
+    {
+        var images = new List<(string, PixelImage)>();
+        foreach (var style in Enum.GetValues<FacadeStyle>())
+        {
+            images.Add((CitySurfaces.Facade(style), FacadeTextures.Generate(style)));
+        }
+
+        images.Add((CitySurfaces.ShopFront, FacadeTextures.ShopFront()));
+        images.Add((InventoryButton, InventoryIcon.Generate()));
+        return [.. images];
+    });
+
     /// <summary>Registers the textures and materials by name (the materials also under their surface names).</summary>
     public static void Register(GameContext context)
     {
-        foreach (var style in Enum.GetValues<FacadeStyle>())
+        foreach (var (name, image) in Images.Value)
         {
-            context.Resources.Register(CitySurfaces.Facade(style), Texture(CitySurfaces.Facade(style), FacadeTextures.Generate(style)));
+            var texture = Texture(name, image);
+            texture.Repeat = name != InventoryButton;
+            context.Resources.Register(name, texture);
         }
 
-        context.Resources.Register(CitySurfaces.ShopFront, Texture(CitySurfaces.ShopFront, FacadeTextures.ShopFront()));
-        var button = Texture(InventoryButton, InventoryIcon.Generate());
-        button.Repeat = false;
-        context.Resources.Register(InventoryButton, button);
         context.Resources.Register(BlackMat, Black);
     }
+
+    /// <summary>Paints the textures now if they are not painted yet (call it on a worker to have them ready for boot).</summary>
+    internal static void Prepare() => _ = Images.Value;
 
     private static Texture2DData Texture(string name, PixelImage image) => new(name, image.Width, image.Height, (byte[])image.Pixels.Clone());
 

@@ -23,6 +23,9 @@ public static class HudTextures
         Paint(Water, WaterAt),
     ]);
 
+    /// <summary>Paints the icons now if they are not painted yet (call it on a worker to have them ready for boot).</summary>
+    internal static void Prepare() => _ = All.Value;
+
     /// <summary>Registers every icon with the context's resources (the pictures are made once per process).</summary>
     public static void Register(GameContext context)
     {

@@ -111,6 +111,26 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void SceneBuilding_IsRaisedBeforeEachBuild_ByEveryKindOfLoad_AndSceneLoadedAfterTheSwap()
+    {
+        var journal = new List<string>();
+        var ctx = Make(journal);
+        ctx.Scenes.SceneBuilding += index => journal.Add($"building {index} (active {ctx.Scenes.ActiveSceneIndex})");
+        ctx.Scenes.SceneLoaded += scene => journal.Add($"loaded {scene.Index}");
+
+        ctx.Scenes.LoadSceneNow(1);
+        ctx.Scenes.LoadScene(2);
+        ctx.RunFrame(1 / 60.0);
+        var op = ctx.Scenes.LoadSceneAsync(0);
+        ctx.RunFrame(1 / 60.0);
+        op.AllowSceneActivation = true;
+        ctx.RunFrame(1 / 60.0);
+
+        var events = journal.Where(e => e.StartsWith("building", StringComparison.Ordinal) || e.StartsWith("loaded", StringComparison.Ordinal) || e == "s1.Awake").ToList();
+        Assert.Equal(["building 1 (active 0)", "s1.Awake", "loaded 1", "building 2 (active 1)", "loaded 2", "building 0 (active 2)", "loaded 0"], events);
+    }
+
+    [Fact]
     public void SurvivorsMoveAcross_AndReloadingTheCurrentIndexBuildsItFresh()
     {
         var journal = new List<string>();

@@ -1,5 +1,6 @@
 using PatrolCity.Content;
 using PatrolCity.Engine;
+using PatrolCity.Engine.Rendering;
 using PatrolCity.Scenes;
 
 namespace PatrolCity.Tests.City;
@@ -20,6 +21,16 @@ public sealed class CityPrebuildTests
 
         Assert.Equal(second.ChunkVertexCount, first.ChunkVertexCount);
         Assert.Equal(second.Chunks.Count, first.Chunks.Count);
+        for (var i = 0; i < first.Chunks.Count; i++)
+        {
+            // The meshes made on the worker go to their own chunks.
+            var made = first.Chunks[i].GetComponent<MeshRenderer>()!.Mesh!;
+            var own = second.Chunks[i].GetComponent<MeshRenderer>()!.Mesh!;
+            Assert.Equal(first.Chunks[i].Name, made.Name);
+            Assert.Equal(own.Positions.Length, made.Positions.Length);
+            Assert.Equal(own.Bounds, made.Bounds);
+        }
+
         Assert.Equal(second.NavMesh!.PolygonCount, first.NavMesh!.PolygonCount);
         // Path queries keep scratch buffers in the mesh: two scenes never share one.
         Assert.NotSame(first.NavMesh, second.NavMesh);

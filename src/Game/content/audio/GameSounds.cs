@@ -124,8 +124,14 @@ public static class GameSounds
     // Declared after the lines above: static fields initialise in text order and the makers read them.
     private static readonly (string Name, Maker Make)[] Makers = BuildMakers();
 
+    // The music and the long spoken pieces, longest first.
+    private static readonly string[] Longest = [RadioSong4, RadioSong3, RadioSong2, RadioSong1, MenuMusic, PoliceRadio, HostageNotice, IdCheck];
+
     // The music and the long spoken pieces first: they take the longest.
     private static readonly int[] ByCost = OrderByCost();
+
+    private const int MaxHoldMilliseconds = 3000;
+    private const int HoldPollMilliseconds = 5;
 
     // What the menus play, made ahead of everything else so a first click is never the one that waits.
     private static readonly string[] NeededFirst = [Click, ClickConfirm, ClickBack];
@@ -174,10 +180,12 @@ public static class GameSounds
 
     /// <summary>
     /// Makes every clip of <paramref name="clips"/> that is not made yet on up to <paramref name="workers"/> pool
-    /// threads, the menus' sounds first and then the longest, and returns at once; the task ends when all are made.
-    /// A clip wanted before its turn is made by the thread that wants it (or waited for, if a worker has it).
+    /// threads, the menus' sounds first, the music last, and returns at once; the task ends when all are made.
+    /// While <paramref name="holdOff"/> says so (a scene is being built, say) no new clip is started, for a few
+    /// seconds at most. A clip wanted before its turn is made by the thread that wants it (or waited for, if a worker
+    /// has it).
     /// </summary>
-    public static Task PrepareInBackground(IReadOnlyList<AudioClip> clips, int workers)
+    public static Task PrepareInBackground(IReadOnlyList<AudioClip> clips, int workers, Func<bool>? holdOff = null)
     {
         ArgumentNullException.ThrowIfNull(clips);
         var order = new List<AudioClip>(clips.Count);
@@ -186,9 +194,16 @@ public static class GameSounds
             AddNamed(order, clips, name);
         }
 
-        foreach (var i in ByCost)
+        // The short clips next and the long ones last: a worker asked to hold off is never long in the middle of a clip,
+        // and the long ones still start together.
+        for (var i = Longest.Length; i < ByCost.Length; i++)
         {
-            AddNamed(order, clips, Makers[i].Name);
+            AddNamed(order, clips, Makers[ByCost[i]].Name);
+        }
+
+        foreach (var name in Longest)
+        {
+            AddNamed(order, clips, name);
         }
 
         foreach (var clip in clips)
@@ -200,12 +215,18 @@ public static class GameSounds
         }
 
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
-        return Task.Run(() => Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, PrepareQuietly));
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, clip => PrepareQuietly(clip, holdOff)));
     }
 
     // A clip whose synthesis fails throws again where it is played; the others are still made.
-    private static void PrepareQuietly(AudioClip clip)
+    private static void PrepareQuietly(AudioClip clip, Func<bool>? holdOff)
     {
+        // A hold that never ends (a load that failed) only slows the making down.
+        for (var waited = 0; waited < MaxHoldMilliseconds && !clip.IsReady && holdOff?.Invoke() == true; waited += HoldPollMilliseconds)
+        {
+            Thread.Sleep(HoldPollMilliseconds);
+        }
+
         try
         {
             clip.Prepare();
@@ -259,7 +280,7 @@ public static class GameSounds
 
     private static int[] OrderByCost()
     {
-        string[] first = [RadioSong4, RadioSong3, RadioSong2, RadioSong1, MenuMusic, PoliceRadio, HostageNotice, IdCheck];
+        var first = Longest;
         var order = new List<int>();
         foreach (var name in first)
         {

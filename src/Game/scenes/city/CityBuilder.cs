@@ -40,16 +40,16 @@ public static class CityBuilder
         var clock = WallClock.Timestamp();
         if (options.Geometry)
         {
-            var geometry = CityPrebuild.Geometry(layout);
+            var (geometry, meshes) = CityPrebuild.Geometry(layout);
             result.ChunkVertexCount = geometry.VertexCount;
             var world = context.CreateObject("Static", root.Transform);
             var i = 0;
             foreach (var chunk in geometry.Chunks)
             {
-                var go = context.CreateObject($"Chunk {i++} {chunk.Surface}", world.Transform);
+                var go = context.CreateObject(ChunkName(i, chunk), world.Transform);
                 var r = go.AddComponent<MeshRenderer>();
                 r.IsStatic = true;
-                r.Mesh = ToMesh(go.Name, chunk.Geometry);
+                r.Mesh = meshes[i++];
                 r.Material = CityMaterials.ForSurface(chunk.Surface);
                 r.DrawDistanceShare = CitySurfaces.ReachOf(chunk.Surface);
                 r.Lod = new LodBand(new Vector2(chunk.Area.MinX, chunk.Area.MinZ), new Vector2(chunk.Area.MaxX, chunk.Area.MaxZ), chunk.Level);
@@ -162,6 +162,20 @@ public static class CityBuilder
 
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static string ChunkName(int index, CityChunk chunk) => $"Chunk {index} {chunk.Surface}";
+
+    /// <summary>The chunks' meshes, in the order of <see cref="CityGeometry.Chunks"/>.</summary>
+    internal static Mesh[] ChunkMeshes(CityGeometry geometry)
+    {
+        var meshes = new Mesh[geometry.Chunks.Count];
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            meshes[i] = ToMesh(ChunkName(i, geometry.Chunks[i]), geometry.Chunks[i].Geometry);
+        }
+
+        return meshes;
+    }
+
     private static Mesh ToMesh(string name, Content.GeometryBuffer g)
     {
         var colors = new Color32[g.VertexCount];

@@ -30,4 +30,19 @@ public sealed class DeferredSoundsTests(SynthesisedClips made) : IClassFixture<S
         Assert.True(siren.IsReady);
         Assert.False(clips.Single(c => c.Name == SoundNames.RadioSong1).IsReady);
     }
+
+    [Fact]
+    public async Task The_background_starts_no_clip_while_held_off_and_makes_them_all_once_released()
+    {
+        var clips = GameSounds.CreateDeferred();
+        var hold = true;
+
+        var making = GameSounds.PrepareInBackground(clips, workers: 2, holdOff: () => Volatile.Read(ref hold));
+        await Task.Delay(200);
+        Assert.All(clips, c => Assert.False(c.IsReady, $"{c.Name} was made while held off"));
+
+        Volatile.Write(ref hold, false);
+        await making.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.All(clips, c => Assert.True(c.IsReady, $"{c.Name} was not made"));
+    }
 }
