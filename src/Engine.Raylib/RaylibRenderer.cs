@@ -49,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private RenderTexture2D _sceneTarget;
     private bool _hasSceneTarget;
     private float _lastScale = 1f;
+    private bool _presentPending;
 
     public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
     {
@@ -98,10 +99,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void RemoveOverlay(IOverlayRenderer overlay) => _overlays.Remove(overlay);
 
-    /// <summary>Draws and presents one frame.</summary>
+    /// <summary>
+    /// Hands each frame to the GL driver at the end of <see cref="Render"/> but shows it only at the start of the next
+    /// one (or at <see cref="PresentPending"/>), so the game's next update runs while a software rasteriser's threads
+    /// still fill the frame's pixels instead of the main thread waiting for them. Input is polled at the end of the
+    /// frame either way. Off: each frame is shown at the end of its own <see cref="Render"/>.
+    /// </summary>
+    public bool DeferPresent { get; set; }
+
+    /// <summary>Shows the frame a deferred <see cref="Render"/> left pending, if any.</summary>
+    public void PresentPending()
+    {
+        if (_presentPending)
+        {
+            _presentPending = false;
+            RL.SwapScreenBuffer();
+        }
+    }
+
+    /// <summary>Draws one frame and presents it (with <see cref="DeferPresent"/>, presents the one before).</summary>
     public void Render()
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var cpuSwap = ThreadCpu.Ms();
+        PresentPending();
+        var swapMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        cpuSwap = ThreadCpu.Ms() - cpuSwap;
         _frame++;
         _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
         _vertices = 0;
@@ -176,8 +199,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RL.EndTextureMode();
 
             // Render textures are upside down: a negative source height turns the picture the right way up.
+            // PERF: copied, not blended: the window behind it is not cleared, so blending would only read back pixels
+            // for nothing (under a software rasteriser a full-window read costs as much as the copy itself).
             var source = new Rectangle(0f, 0f, sw, -sh);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(_sceneTarget.Texture, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
 
         if (first)
@@ -196,15 +225,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         var cpu4 = ThreadCpu.Ms();
-        RL.EndDrawing();
-        _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
-        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
-        LastPhases = new RenderPhases(cpu1 - cpu0, cpu2 - cpu1, cpu3 - cpu2, cpu4 - cpu3, ThreadCpu.Ms() - cpu4);
+        if (DeferPresent && FlushWithoutPresent())
+        {
+            _presentPending = true;
+        }
+        else
+        {
+            RL.EndDrawing();
+        }
+
+        _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds - swapMs;
+        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds + swapMs;
+        LastPhases = new RenderPhases(cpu1 - cpu0, cpu2 - cpu1, cpu3 - cpu2, cpu4 - cpu3, ThreadCpu.Ms() - cpu4 + cpuSwap);
 
         if (_frame % EvictAfterFrames == 0)
         {
             EvictUnused();
         }
+    }
+
+    // What raylib's end of drawing does, without the swap: the last batch out, the driver started on it, input polled.
+    private static bool FlushWithoutPresent()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlFlush.Run())
+        {
+            return false;
+        }
+
+        RL.PollInputEvents();
+        return true;
     }
 
     public void Dispose()

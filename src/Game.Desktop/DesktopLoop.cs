@@ -32,6 +32,9 @@ public sealed class DesktopLoop
         _pacer = pacer;
         _screenshots = new Queue<ScreenshotRequest>(options.Screenshots);
         _quitAfter = options.QuitAfter;
+
+        // The next frame's update overlaps the rasteriser finishing this one's pixels.
+        _renderer.DeferPresent = true;
     }
 
     /// <summary>Screenshots asked for on the command line that could not be written.</summary>

@@ -33,8 +33,16 @@ internal static class RenderBench
         }
 
         metrics.Add(("render.empty_frame_ms", EmptyFrameMs(), "ms"));
+
+        // As the game's own loop draws.
+        renderer.DeferPresent = true;
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
+        if (float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var fixedScale))
+        {
+            renderer.Scaler.FixedScale = fixedScale;
+        }
+
         var scenes = Selection("PATROLCITY_BENCH_SCENES", Scenes);
         var levels = Selection("PATROLCITY_BENCH_QUALITIES", [0, 1, 2, 3]);
         foreach (var scene in scenes)
@@ -59,8 +67,9 @@ internal static class RenderBench
                 metrics.Add((key + "_scene_cpu_ms", phases.Draw.SceneMs, "ms"));
                 metrics.Add((key + "_overlay_cpu_ms", phases.Draw.OverlayMs, "ms"));
                 metrics.Add((key + "_present_cpu_ms", phases.Draw.PresentMs, "ms"));
+                metrics.Add((key + "_present_wall_ms", phases.PresentWallMs, "ms"));
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: scene {scene} quality {q}: median {Percentile(samples, 50):0.00} ms, p99 {Percentile(samples, 99):0.00} ms, {calls:0} calls, {vertices:0} vertices, scale {scale:0.00}, cpu {mainCpu:0.00} ms main thread, {allCpu:0.00} ms all threads"));
-                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench:   main-thread cpu ms: update {phases.Update:0.00}, texture cameras {phases.Draw.TextureCamerasMs:0.00}, scene {phases.Draw.SceneMs:0.00}, blit {phases.Draw.BlitMs:0.00}, overlays {phases.Draw.OverlayMs:0.00}, present {phases.Draw.PresentMs:0.00}"));
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"bench:   main-thread cpu ms: update {phases.Update:0.00}, texture cameras {phases.Draw.TextureCamerasMs:0.00}, scene {phases.Draw.SceneMs:0.00}, blit {phases.Draw.BlitMs:0.00}, overlays {phases.Draw.OverlayMs:0.00}, present {phases.Draw.PresentMs:0.00} (wall {phases.PresentWallMs:0.00})"));
                 if (Environment.GetEnvironmentVariable("PATROLCITY_BENCH_DUMP") is not null)
                 {
                     Dump(context, log);
@@ -90,6 +99,7 @@ internal static class RenderBench
     /// </summary>
     public static bool Shots(GameContext context, RaylibWindow window, RaylibRenderer renderer, string dir, FileLog log)
     {
+        renderer.DeferPresent = true;
         var world = RenderWorld.Get(context);
         var ok = true;
         for (var s = 1; s < Scenes.Length && !window.CloseRequested; s++)
@@ -136,12 +146,12 @@ internal static class RenderBench
 
     // Processor time spent per frame, on the main thread and on all (the software rasteriser's own threads too): on a
     // machine shared with other work the wall-clock frame times swing with the load, the work done does not.
-    private static (double[] Samples, double Calls, double Vertices, double Scale, double MainCpuMs, double ProcessCpuMs, (double Update, RenderPhases Draw) Phases) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
+    private static (double[] Samples, double Calls, double Vertices, double Scale, double MainCpuMs, double ProcessCpuMs, (double Update, RenderPhases Draw, double PresentWallMs) Phases) Measure(GameContext context, RaylibWindow window, RaylibRenderer renderer, int frames, int warmup)
     {
         double main0 = 0, all0 = 0;
         var samples = new double[frames];
         double calls = 0, vertices = 0, scale = 0;
-        double update = 0, textures = 0, scene = 0, blit = 0, overlay = 0, present = 0;
+        double update = 0, textures = 0, scene = 0, blit = 0, overlay = 0, present = 0, presentWall = 0;
         Vector3 origin = default, forward = Vector3.UnitZ;
         for (var i = -warmup; i < frames; i++)
         {
@@ -190,10 +200,11 @@ internal static class RenderBench
                 blit += p.BlitMs;
                 overlay += p.OverlayMs;
                 present += p.PresentMs;
+                presentWall += r.PresentMs;
             }
         }
 
-        var phases = (update / frames, new RenderPhases(textures / frames, scene / frames, blit / frames, overlay / frames, present / frames));
+        var phases = (update / frames, new RenderPhases(textures / frames, scene / frames, blit / frames, overlay / frames, present / frames), presentWall / frames);
         return (samples, calls / frames, vertices / frames, scale / frames, (CpuClock.ThreadMs() - main0) / frames, (CpuClock.ProcessMs() - all0) / frames, phases);
     }
 

@@ -226,8 +226,12 @@ public sealed class CityBuilderTests
             Assert.True(MathF.Abs(nearBounds.Max.Y - farBounds.Max.Y) < 0.01f, $"{far.Mesh.Name}: far top {farBounds.Max.Y}, near top {nearBounds.Max.Y}");
         }
 
-        // the props keep their own reach, and the land and sea around the city have no detail to lose
-        Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f || r.Material!.Name == CitySurfaces.Water), r => Assert.Equal(Engine.Rendering.LodLevel.Any, r.Lod.Level));
+        // the props belong to the detailed version and keep their own reach within it; the water and the land and
+        // sea around the city have no detail to lose
+        var farAreas = meshes.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Far).Select(r => (r.Lod.Min, r.Lod.Max)).ToHashSet();
+        Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f), r => Assert.Equal(farAreas.Contains((r.Lod.Min, r.Lod.Max)) ? Engine.Rendering.LodLevel.Near : Engine.Rendering.LodLevel.Any, r.Lod.Level));
+        Assert.Contains(meshes, r => r.DrawDistanceShare < 1f && r.Lod.Level == Engine.Rendering.LodLevel.Near);
+        Assert.All(meshes.Where(r => r.Material!.Name == CitySurfaces.Water), r => Assert.Equal(Engine.Rendering.LodLevel.Any, r.Lod.Level));
     }
 
     [Fact]

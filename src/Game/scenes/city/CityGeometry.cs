@@ -11,7 +11,8 @@ namespace PatrolCity.Scenes;
 /// lane markings and crossings, buildings with facade texture coordinates, walls, ramps, water and every prop.
 /// Geometry is grouped by region (for culling) and by surface (one material per group) and split at 65 000 vertices.
 /// Each region of the city also gets a plain far version in one untextured mesh: the same ground, walls and roofs, the
-/// facades in their textures' average colours, without kerbs, markings, roof trims or rooms; the renderer shows it
+/// facades in their textures' average colours, trees simpler, without kerbs, markings, roof trims, rooms, poles or
+/// street furniture; the renderer shows it
 /// instead of the detailed chunks from the quality level's detail distance on.
 /// </summary>
 public sealed class CityGeometry
@@ -90,7 +91,9 @@ public sealed class CityGeometry
         g.AddWater();
         foreach (var p in layout.Props)
         {
-            PropMeshes.Add(g.Buffer(new Vector2(p.Position.X, p.Position.Z), CitySurfaces.ForProp(p.Kind), PropMeshes.MaxVertices), p);
+            var at = new Vector2(p.Position.X, p.Position.Z);
+            PropMeshes.Add(g.Buffer(at, CitySurfaces.ForProp(p.Kind), PropMeshes.MaxVertices), p);
+            PropMeshes.AddFar(g.FarBuffer(at, PropMeshes.MaxVertices), p);
         }
 
         g.Finish();
@@ -161,10 +164,10 @@ public sealed class CityGeometry
         return list[^1];
     }
 
-    private static bool HasFarVersion(string surface) => surface is not (CitySurfaces.Props or CitySurfaces.SmallProps or CitySurfaces.Water);
+    private static bool HasFarVersion(string surface) => surface is not CitySurfaces.Water;
 
-    // A region's detailed chunks make way for its far version only where that saves something; the land and sea around
-    // the city, the water and the props (which have their own reach) are drawn at every distance.
+    // A region's detailed chunks (its props too, which keep their own shorter reach) make way for its far version only
+    // where that saves something; the land and sea around the city and the water are drawn at every distance.
     private LodLevel LevelOf(int region, string surface) =>
         region != OutsideRegion && _far.ContainsKey(region) && HasFarVersion(surface) ? LodLevel.Near : LodLevel.Any;
 
@@ -173,7 +176,8 @@ public sealed class CityGeometry
         foreach (var region in _far.Keys.ToList())
         {
             var near = _buffers.Where(kv => kv.Key.Region == region && HasFarVersion(kv.Key.Surface)).Sum(static kv => kv.Value.Sum(static b => b.VertexCount));
-            if (region == OutsideRegion || _far[region].Sum(static b => b.VertexCount) >= near)
+            var far = _far[region].Sum(static b => b.VertexCount);
+            if (region == OutsideRegion || far == 0 || far >= near)
             {
                 _far.Remove(region);
             }

@@ -23,6 +23,36 @@ internal static class PropMeshes
     private static readonly CityColor[] KioskColors = [.. new[] { "c0392b", "2f6fb0", "35553a" }.Select(CityColor.FromHex)];
     private static readonly CityColor[] SignColors = [.. new[] { "1f4e9c", "d86a8a", "8a6a3a", "c9a13a" }.Select(CityColor.FromHex)];
 
+    /// <summary>
+    /// The prop in a region's far version, or nothing where it would be a pixel or two far off: a tree as a trunk of
+    /// three sides under one crown (a third of its near vertices), the big things (containers, cranes, boats, the
+    /// lighthouse, kiosks, shelters, fountains) as they are, poles, lights and street furniture not at all.
+    /// </summary>
+    public static void AddFar(GeometryBuffer g, CityProp p)
+    {
+        var f = p.Position;
+        switch (p.Kind)
+        {
+            case PropKind.Tree:
+                g.AddPrism(f, 0.17f, 2.4f, 3, Trunk, 0.12f, cap: false);
+                if (p.Variant % 4 == 3)
+                {
+                    g.AddPrism(f + new Vector3(0, 1.6f, 0), 1.5f, 4.2f, 5, Leaves[4], 0f);
+                }
+                else
+                {
+                    // one crown for the near one's two, within their outline and as high
+                    var s = 1f + ((p.Variant % 3) * 0.18f);
+                    g.AddGem(f + new Vector3(0, 3.4f * s, 0), new Vector3(1.5f, 1.8f, 1.5f) * s, Leaves[p.Variant % 4]);
+                }
+
+                break;
+            case PropKind.Fountain or PropKind.Kiosk or PropKind.BusShelter or PropKind.Container or PropKind.Crane or PropKind.Boat or PropKind.Lighthouse:
+                Add(g, p);
+                break;
+        }
+    }
+
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(GeometryBuffer g, CityProp p)
