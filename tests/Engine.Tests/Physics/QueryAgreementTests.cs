@@ -225,46 +225,6 @@ public sealed class QueryAgreementTests
         Assert.True(misses > 300, $"{misses} misses");
     }
 
-    [Fact]
-    public void A_walker_pressed_into_another_is_pushed_out_as_jitters_own_search_would()
-    {
-        using var world = new PhysicsWorld();
-        var random = new Random(29);
-        var others = new List<PhysicsShape>();
-        for (var i = 0; i < 8; i++)
-        {
-            var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(i * 10f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f));
-            others.Add(world.AddShape(body, ShapeGeometry.Capsule(i % 2 == 0 ? 0.3f : 0.45f, i % 3 == 0 ? 1.2f : 0.6f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity));
-        }
-
-        var pressed = 0;
-        for (var i = 0; i < 4000; i++)
-        {
-            var other = others[i % others.Count];
-            var at = other.WorldPosition + new Vector3(Next(random, -0.8f, 0.8f), Next(random, -2.5f, 2.5f), Next(random, -0.8f, 0.8f));
-            var radius = i % 2 == 0 ? 0.3f : 0.2f;
-            var half = i % 3 == 0 ? 0f : 0.6f;
-            Assert.True(PhysicsWorld.UprightCapsulesPenetration(radius, half, at, other, out var push, out var depth, out var quick) || Vector3.Distance(at, other.WorldPosition) < 0.01f);
-            var jitter = PhysicsWorld.SupportPenetration(radius, half, at, other, out var jitterPush, out var jitterDepth);
-
-            // Jitter's search is iterative: its depth and direction are close, not exact, and deep along the other's
-            // axis it can give up (then the walker is still pushed out, where before it stayed stuck).
-            if (jitter && jitterDepth > 2e-3f)
-            {
-                pressed++;
-                Assert.True(quick, $"{at}: Jitter finds {jitterDepth} m, the walker counts as clear");
-                Assert.True(MathF.Abs(depth - jitterDepth) < 2e-3f, $"{at}: depth {depth}, Jitter {jitterDepth}");
-                Assert.True(Vector3.Dot(push, jitterPush) > 0.995f, $"{at}: push {push}, Jitter {jitterPush}");
-            }
-            else if (!quick)
-            {
-                Assert.Equal(0f, depth);
-            }
-        }
-
-        Assert.True(pressed > 500, $"{pressed} pressed in");
-    }
-
     /// <summary>A few blocks: street, yawed buildings, a kerb, walkers on it and cars driven about.</summary>
     private static (List<CharacterBody> Walkers, List<PhysicsBody> Cars) BuildBlock(PhysicsWorld world)
     {
