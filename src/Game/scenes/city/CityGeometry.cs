@@ -127,6 +127,7 @@ public sealed partial class CityGeometry
             ShadeFoot(far, start, p.Position.Y);
         }
 
+        g.LayBuildingShadows();
         g.Finish();
         return g;
     }
