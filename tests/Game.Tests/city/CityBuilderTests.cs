@@ -232,6 +232,12 @@ public sealed class CityBuilderTests
         Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f), r => Assert.Equal(farAreas.Contains((r.Lod.Min, r.Lod.Max)) ? Engine.Rendering.LodLevel.Near : Engine.Rendering.LodLevel.Any, r.Lod.Level));
         Assert.Contains(meshes, r => r.DrawDistanceShare < 1f && r.Lod.Level == Engine.Rendering.LodLevel.Near);
         Assert.All(meshes.Where(r => r.Material!.Name == CitySurfaces.Water), r => Assert.Equal(Engine.Rendering.LodLevel.Any, r.Lod.Level));
+
+        // a tower's facades are drawn at every distance, a lower building's only near
+        var towers = meshes.Where(r => CitySurfaces.IsFacade(r.Material!.Name) && r.Lod.Level == Engine.Rendering.LodLevel.Any).ToList();
+        Assert.NotEmpty(towers);
+        Assert.Contains(meshes, r => CitySurfaces.IsFacade(r.Material!.Name) && r.Lod.Level == Engine.Rendering.LodLevel.Near);
+
     }
 
     [Fact]
@@ -257,7 +263,8 @@ public sealed class CityBuilderTests
 
         Assert.Contains(drawn, r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
         Assert.Contains(drawn, r => r.Material!.TextureName is not null);
-        Assert.All(drawn.Where(r => r.Material!.TextureName is not null), r => Assert.True(r.Lod.GroundDistance(position) < detail));
+        // past the detail distance only the towers' facades, which keep their windows across the city
+        Assert.All(drawn.Where(r => r.Material!.TextureName is not null && r.Lod.Level != Engine.Rendering.LodLevel.Any), r => Assert.True(r.Lod.GroundDistance(position) < detail));
         Assert.All(drawn.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Far), r => Assert.True(r.Lod.GroundDistance(position) >= detail));
     }
 
