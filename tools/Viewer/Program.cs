@@ -14,6 +14,7 @@ internal static class Program
         Register = static (context, renderer, fonts, textures) =>
         {
             DemoScenes.Register(context);
+            context.AddSystem(new StandAt(context));
             renderer.AddOverlay(new DemoOverlay(fonts, textures, renderer));
         },
         Scenes = DemoScenes.Indexes,

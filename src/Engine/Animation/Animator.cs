@@ -39,6 +39,7 @@ public sealed class Animator : Component
     private float _blendDuration;
     private bool _fromSnapshot;
     private float _speed = 1f;
+    private AnimatorView? _view;
 
     /// <summary>
     /// The machine this animator plays. Setting a different one puts the old bones back at rest, resets every
@@ -86,6 +87,9 @@ public sealed class Animator : Component
 
     /// <summary>Runs on unscaled time, so it keeps playing while the game is paused (menus).</summary>
     public bool UnscaledTime { get; set; }
+
+    /// <summary>Whether the bones are still posed while the main camera cannot see the object (they are by default).</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
 
     /// <summary>How many of the controller's bones were found under this object.</summary>
     public int BoundBoneCount
@@ -328,6 +332,14 @@ public sealed class Animator : Component
         EnsureBound();
         Advance(dt);
         TakeTransition();
+        if (CullingMode == AnimatorCullingMode.CullUpdateTransforms && !(_view ??= AnimatorView.Of(Context)).MaySee(Transform.Position))
+        {
+            // PERF: nobody can see the pose, so it is not worked out; the state machine ran, and the first frame the
+            // object may be seen again poses it from there. A blend interrupted meanwhile starts from its state, not a stale pose.
+            _hasOutput = false;
+            return;
+        }
+
         EvaluatePose();
         Apply();
     }

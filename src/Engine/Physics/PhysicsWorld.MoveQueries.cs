@@ -146,8 +146,13 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
             }
-            else if (solid is OwnedBoxShape && CapsuleMissesBox(s, radius, halfLength, in pos, in dir))
+            else if (s.Geometry.Kind == ShapeKind.Box && CapsuleMissesBox(s, radius, halfLength, in pos, in dir))
             {
+                continue;
+            }
+            else if (s.Geometry.Kind == ShapeKind.Capsule && CapsuleMissesCapsule(s, radius, halfLength, in pos, in dir))
+            {
+                // PERF: in a crowd most of a walker's candidates are the people round it, not in its way.
                 continue;
             }
 
@@ -178,9 +183,19 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref box.Body!.Jitter.Data;
         var h = box.Geometry.HalfExtents;
-        var c = JVector.ConjugatedTransform(pos - data.Position, in data.Orientation);
-        var axis = JVector.ConjugatedTransform(JVector.UnitY, in data.Orientation);
-        var m = JVector.ConjugatedTransform(dir, in data.Orientation);
+        var centre = data.Position;
+        var orientation = data.Orientation;
+        if (box.LocalPosition != System.Numerics.Vector3.Zero || box.LocalRotation != System.Numerics.Quaternion.Identity)
+        {
+            // A box set off its body's origin (a car's, raised to sit on its wheels).
+            var q = data.Orientation.ToN();
+            centre = (data.Position.ToN() + System.Numerics.Vector3.Transform(box.LocalPosition, q)).ToJ();
+            orientation = (q * box.LocalRotation).ToJ();
+        }
+
+        var c = JVector.ConjugatedTransform(pos - centre, in orientation);
+        var axis = JVector.ConjugatedTransform(JVector.UnitY, in orientation);
+        var m = JVector.ConjugatedTransform(dir, in orientation);
         return Outside(c.X, m.X, (halfLength * MathF.Abs(axis.X)) + radius, h.X)
             || Outside(c.Y, m.Y, (halfLength * MathF.Abs(axis.Y)) + radius, h.Y)
             || Outside(c.Z, m.Z, (halfLength * MathF.Abs(axis.Z)) + radius, h.Z);
@@ -188,6 +203,44 @@ public sealed partial class PhysicsWorld
         static bool Outside(float center, float motion, float extent, float half) =>
             center + MathF.Min(motion, 0f) - extent > half + RejectMargin
             || center + MathF.Max(motion, 0f) + extent < -half - RejectMargin;
+    }
+
+    /// <summary>
+    /// True when an upright capsule (a sphere when <paramref name="halfLength"/> is 0) moving by <paramref name="dir"/>
+    /// provably stays clear of an upright capsule (another walker): the closest its axis comes to the other's, across
+    /// the ground or up and down, is beyond both radii. Anything tilted, or too close to tell, goes to the exact sweep.
+    /// </summary>
+    internal static bool CapsuleMissesCapsule(PhysicsShape capsule, float radius, float halfLength, in JVector pos, in JVector dir)
+    {
+        ref var data = ref capsule.Body!.Jitter.Data;
+        var rotation = data.Orientation.ToN() * capsule.LocalRotation;
+        var axis = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, rotation);
+        if (MathF.Abs(axis.Y) < 0.9999f)
+        {
+            return false;
+        }
+
+        var centre = data.Position.ToN() + System.Numerics.Vector3.Transform(capsule.LocalPosition, data.Orientation.ToN());
+        var g = capsule.Geometry;
+        var reach = radius + g.Radius + RejectMargin;
+
+        // Across the ground: the start's offset from the other's axis, moving by the motion's level part.
+        var ox = pos.X - centre.X;
+        var oz = pos.Z - centre.Z;
+        var along = (dir.X * dir.X) + (dir.Z * dir.Z);
+        var t = along > 0f ? Math.Clamp(-((ox * dir.X) + (oz * dir.Z)) / along, 0f, 1f) : 0f;
+        var hx = ox + (dir.X * t);
+        var hz = oz + (dir.Z * t);
+        if ((hx * hx) + (hz * hz) > reach * reach)
+        {
+            return true;
+        }
+
+        // Up and down: the gap between the two straight parts at the nearest the move brings them.
+        var dy0 = pos.Y - centre.Y;
+        var dy1 = dy0 + dir.Y;
+        var nearest = (dy0 > 0f) == (dy1 > 0f) ? MathF.Min(MathF.Abs(dy0), MathF.Abs(dy1)) : 0f;
+        return nearest - halfLength - g.CapsuleHalfLength > reach;
     }
 
     private enum DropResult

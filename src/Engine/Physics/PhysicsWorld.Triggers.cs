@@ -367,7 +367,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool TriggerOverlaps(PhysicsShape trigger, PhysicsShape other)
+    private static bool TriggerOverlaps(PhysicsShape trigger, PhysicsShape other) =>
+        RoundOverlap(trigger, other, out var round) ? round : SupportOverlaps(trigger, other);
+
+    /// <summary>Jitter's own overlap test of a trigger and another shape, as the trigger pass last saw them.</summary>
+    internal static bool SupportOverlaps(PhysicsShape trigger, PhysicsShape other)
     {
         var pt = trigger.CachedTriggerPosition.ToJ();
         var qt = trigger.CachedTriggerRotation.ToJ();
@@ -403,6 +407,62 @@ public sealed partial class PhysicsWorld
         var pb = rb.Position;
         var qb = rb.Orientation;
         return ShapeBounds.Overlap(trigger.Geometry, in qt, in pt, in solid, in qb, in pb);
+    }
+
+    /// <summary>
+    /// PERF: a sphere against a sphere or a capsule (a person's volume among people, the commonest pair in a crowd) is
+    /// decided exactly from the distance between centre and axis instead of by Jitter's iterative test; false when the
+    /// pair is anything else.
+    /// </summary>
+    internal static bool RoundOverlap(PhysicsShape trigger, PhysicsShape other, out bool overlaps)
+    {
+        overlaps = false;
+        var a = trigger.Geometry;
+        var b = other.Geometry;
+        if (a.Kind == ShapeKind.Box || b.Kind == ShapeKind.Box || (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule))
+        {
+            return false;
+        }
+
+        Vector3 pb;
+        Quaternion qb;
+        if (other.IsTrigger)
+        {
+            pb = other.CachedTriggerPosition;
+            qb = other.CachedTriggerRotation;
+        }
+        else
+        {
+            ref var data = ref other.Body!.Jitter.Data;
+            var q = data.Orientation.ToN();
+            pb = data.Position.ToN() + Vector3.Transform(other.LocalPosition, q);
+            qb = q * other.LocalRotation;
+        }
+
+        var pa = trigger.CachedTriggerPosition;
+        var reach = a.Radius + b.Radius;
+        Vector3 point;
+        Vector3 centre;
+        Vector3 axis;
+        float half;
+        if (a.Kind == ShapeKind.Capsule)
+        {
+            point = pb;
+            centre = pa;
+            axis = Vector3.Transform(Vector3.UnitY, trigger.CachedTriggerRotation);
+            half = a.CapsuleHalfLength;
+        }
+        else
+        {
+            point = pa;
+            centre = pb;
+            axis = b.Kind == ShapeKind.Capsule ? Vector3.Transform(Vector3.UnitY, qb) : Vector3.Zero;
+            half = b.Kind == ShapeKind.Capsule ? b.CapsuleHalfLength : 0f;
+        }
+
+        var along = Math.Clamp(Vector3.Dot(point - centre, axis), -half, half);
+        overlaps = Vector3.DistanceSquared(point, centre + (axis * along)) <= reach * reach;
+        return true;
     }
 
     private readonly record struct TriggerPair(PhysicsShape Trigger, PhysicsShape Other, ulong Key);

@@ -60,12 +60,24 @@ internal static class StreetPopulation
             generator.viewpoint[i] = point.Transform;
         }
 
+        var recovery = generator.GameObject.AddComponent<TrafficRecovery>();
+        recovery.Generator = generator;
+        recovery.Layout = layout;
+        generator.Recovery = recovery;
+        spawner.Recovery = recovery;
+        var giveWay = generator.GameObject.AddComponent<TrafficGiveWay>();
+        giveWay.Layout = layout;
+        generator.GiveWay = giveWay;
+        spawner.GiveWay = giveWay;
+
         AddParkedCars(context, world);
     }
 
     /// <summary>A traffic car made to stand where it is put: no wandering, no driving, no looking ahead (parked cars, a yard's).</summary>
     public static void Park(GameObject car)
     {
+        // standing, it is no longer traffic: its volume goes by the tag it was given (parked, or a yard's)
+        AICarShape.Mirror(car);
         if (car.GetComponent<AIMovement>() is { } wander)
         {
             wander.Enabled = false;

@@ -126,8 +126,8 @@ public static class CarTemplates
         var lights = Parts.Pivot(t, "Lights", Vector3.Zero);
         foreach (var x in new[] { -w * 0.33f, w * 0.33f })
         {
-            Parts.Add(lights.Transform, "Headlight", Shape.Box, new Vector3(x, bodyTop - 0.12f, (l * 0.5f) + 0.01f), new Vector3(0.32f, 0.12f, 0.04f), Headlight, glow: true);
-            Parts.Add(lights.Transform, "Taillight", Shape.Box, new Vector3(x, bodyTop - 0.12f, (-l * 0.5f) - 0.01f), new Vector3(0.3f, 0.1f, 0.04f), Taillight, glow: true);
+            Parts.Add(lights.Transform, Vehicles.CarLamps.HeadlightName, Shape.Box, new Vector3(x, bodyTop - 0.12f, (l * 0.5f) + 0.01f), new Vector3(0.32f, 0.12f, 0.04f), Headlight, glow: true);
+            Parts.Add(lights.Transform, Vehicles.CarLamps.TaillightName, Shape.Box, new Vector3(x, bodyTop - 0.12f, (-l * 0.5f) - 0.01f), new Vector3(0.36f, 0.14f, 0.04f), Taillight, glow: true);
         }
 
         switch (look.Style)
@@ -152,13 +152,24 @@ public static class CarTemplates
                 break;
         }
 
+        root.AddComponent<Vehicles.CarLamps>();
         Voice(Parts.Pivot(t, Engine, new Vector3(0f, 0.6f, l * 0.3f)), loop: true);
         BlobShadow.Attach(root, new Vector2(w * 1.2f, l * 1.1f));
 
         var solid = root.AddComponent<BoxCollider>();
         solid.Size = new Vector3(w, h - 0.02f, l);
         solid.Center = new Vector3(0f, 0.02f + ((h - 0.02f) * 0.5f), 0f);
-        var volume = root.AddComponent<BoxCollider>();
+        // Traffic's volume is the shape characters know it by ("AICar"): on a child of its own, so the car itself
+        // keeps the tag that traffic and the officer's car are told apart by.
+        var volumeAt = root;
+        if (tag == "DummyCar" && driven)
+        {
+            volumeAt = root.Context.CreateObject(AICarShape.Name, t);
+            volumeAt.Tag = AICarShape.Tag;
+            volumeAt.Layer = root.Layer;
+        }
+
+        var volume = volumeAt.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(w + 0.6f, h + 0.4f, l + 0.8f);
         volume.Center = solid.Center;
@@ -199,6 +210,10 @@ public static class CarTemplates
                 agent.PathShaper = Vehicles.LanePathShaper.Instance;
                 agent.LateralOffset = 0f;
                 agent.AngularSpeed = 150f;
+
+                // no crowd spacing: it shoved a car standing at a crossing sideways at cruising speed into the people
+                // round it (run over, as they count it); the look ahead and giving way keep traffic apart instead
+                agent.SeparationWeight = 0f;
 
                 // traffic knocked by the player's car stops for a moment, then drives on
                 root.AddComponent<Vehicles.CarCollision>().isCar = true;

@@ -189,7 +189,11 @@ public static class CharacterTemplates
         }
 
         AddBody(root, trigger: 0.7f);
-        root.AddComponent<Animator>().Controller = boolReactions ? CharacterAnimation.CharacterWithBoolReactions : CharacterAnimation.Character;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = boolReactions ? CharacterAnimation.CharacterWithBoolReactions : CharacterAnimation.Character;
+
+        // Nothing in an empty hand is aimed from its bones, so out of view the pose need not be worked out.
+        animator.CullingMode = arms == Arms.None ? AnimatorCullingMode.CullUpdateTransforms : AnimatorCullingMode.AlwaysAnimate;
         if (walks)
         {
             AddLegs(root);

@@ -70,6 +70,12 @@ public sealed class AIextraSpawner : Component
     /// <summary>Random spots tried for one object before its placement counts as failed.</summary>
     public int PlacementTries = 24;
 
+    /// <summary>Watches the cars set down for mishaps (flipped, off the road) and puts them back at a traffic spawn.</summary>
+    public TrafficRecovery? Recovery;
+
+    /// <summary>Makes the cars set down give way to people in the road ahead.</summary>
+    public TrafficGiveWay? GiveWay;
+
     /// <summary>Moves made so far (the first spawn is not one).</summary>
     public int MoveCount { get; private set; }
 
@@ -122,7 +128,9 @@ public sealed class AIextraSpawner : Component
             isplayerinInfinity = IsNoPoint(point);
             if (!isplayerinInfinity)
             {
-                Instantiate(AIcars[i], point, Quaternion.Identity);
+                var car = Instantiate(AIcars[i], point, Quaternion.Identity);
+                Recovery?.Watch(car);
+                GiveWay?.WatchCar(car);
             }
         }
     }

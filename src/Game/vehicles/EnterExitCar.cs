@@ -103,6 +103,7 @@ public sealed class EnterExitCar : Component
         DrivingCamera()?.SetActive(true);
         FootCamera(on: false);
         car.Tag = PlayerCarTag;
+        AICarShape.Mirror(car);
         jailgateOpen.twinInCar = true;
 
         // Navigation and the wander switch let go of the car, and its body is the chassis' again.
@@ -182,6 +183,7 @@ public sealed class EnterExitCar : Component
 
         Show(touchPanel, true);
         car.Tag = LeftCarTag;
+        AICarShape.Mirror(car);
         PlayerVision.playerin = false;
         jailgateOpen.twinInCar = false;
         isPlayerIn = false;

@@ -30,6 +30,12 @@ public sealed class trafficgenerator : Component
     /// <summary>Where generated traffic enters; entries 0 to 15 are used.</summary>
     public Transform[] viewpoint = [];
 
+    /// <summary>Watches the generated cars for mishaps (flipped, off the road) and puts them back at a spawn.</summary>
+    public TrafficRecovery? Recovery;
+
+    /// <summary>Makes the generated cars wait for people walking into the road ahead.</summary>
+    public TrafficGiveWay? GiveWay;
+
     /// <summary>Cars generated so far.</summary>
     public int GeneratedCount { get; private set; }
 
@@ -52,7 +58,9 @@ public sealed class trafficgenerator : Component
             if (at is not null && StreetPlacement.IsHidden(Context, at.Position) && StreetPlacement.IsClear(Context, at.Position, 3f, 1.2f))
             {
                 index2 = (index2 + i) % 16;
-                Instantiate(traffics[index], at.Position, Quaternion.Identity);
+                var car = Instantiate(traffics[index], at.Position, Quaternion.Identity);
+                Recovery?.Watch(car);
+                GiveWay?.WatchCar(car);
                 GeneratedCount++;
                 return;
             }

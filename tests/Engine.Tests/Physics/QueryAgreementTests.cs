@@ -130,6 +130,101 @@ public sealed class QueryAgreementTests
         Assert.InRange(hits, 500, 2900);
     }
 
+    [Fact]
+    public void Character_sweeps_in_a_crowd_agree_with_a_sweep_through_the_whole_tree()
+    {
+        // Walkers packed round each other (some knocked over and lying tilted) and cars among them: most candidates
+        // of a move are beside it, which the move may rule out without Jitter's sweep, but never one it would touch.
+        using var world = new PhysicsWorld();
+        AddGround(world, 40f);
+        var random = new Random(17);
+        var walkers = new List<CharacterBody>();
+        for (var i = 0; i < 36; i++)
+        {
+            walkers.Add(world.CreateCharacter(new Vector3(((i % 6) * 1.1f) + Next(random, -0.3f, 0.3f), 0f, ((i / 6) * 1.1f) + Next(random, -0.3f, 0.3f)), 0.3f, 1.8f));
+        }
+
+        for (var i = 0; i < 36; i += 7)
+        {
+            var knocked = walkers[i].Body;
+            knocked.Motion = BodyMotion.Dynamic;
+            knocked.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        }
+
+        // Cars round them, their boxes raised off the body's origin as a car's sits on its wheels; turned, one
+        // tipped up on two wheels, one turned in its body.
+        for (var i = 0; i < 4; i++)
+        {
+            var at = i switch
+            {
+                0 => new Vector3(-1.6f, 0f, 2.7f),
+                1 => new Vector3(7.2f, 0f, 2.7f),
+                2 => new Vector3(2.7f, 0f, -2.2f),
+                _ => new Vector3(2.7f, 0f, 7.6f),
+            };
+            var car = world.CreateBody(BodyMotion.Kinematic, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.5f));
+            var local = i == 3 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f) : Quaternion.Identity;
+            world.AddShape(car, ShapeGeometry.Box(new Vector3(0.9f, 0.7f, 2.1f)), new Vector3(0f, 0.75f, 0.2f), local);
+            if (i == 2)
+            {
+                car.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+            }
+        }
+
+        Steps(world, 2);
+        var noneIgnored = new PhysicsShape?[4];
+        var hits = 0;
+        var misses = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            var walker = walkers[i % walkers.Count];
+            var center = walker.Position + new Vector3(Next(random, -0.2f, 0.2f), 0.9f + Next(random, -0.5f, 0.5f), Next(random, -0.2f, 0.2f));
+            if (i % 5 == 4)
+            {
+                // over a neighbour's head (a jump, a fall from a ledge), some near enough to touch it
+                var below = walkers[(i + 1) % walkers.Count].Position;
+                center = new Vector3(below.X + Next(random, -0.3f, 0.3f), below.Y + 0.9f + Next(random, 1.2f, 2.6f), below.Z + Next(random, -0.3f, 0.3f));
+            }
+
+            var motion = (i % 3) switch
+            {
+                0 => new Vector3(Next(random, -1.2f, 1.2f), 0f, Next(random, -1.2f, 1.2f)),
+                1 => new Vector3(0f, Next(random, -1.5f, 1.5f), 0f),
+                _ => new Vector3(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f)),
+            };
+            var sphere = i % 4 == 0;
+            var foot = center - new Vector3(0f, 0.6f, 0f);
+            bool Sweep(out PhysicsWorld.SweepResult r) => sphere
+                ? world.SweepSphere(0.3f, foot, motion, PhysicsLayers.AllLayers, walker.Body, noneIgnored, out r)
+                : world.SweepCapsule(0.3f, 0.6f, center, motion, PhysicsLayers.AllLayers, walker.Body, noneIgnored, out r);
+
+            var expected = Sweep(out var whole);
+            var c = center.ToJ();
+            world.BeginMoveQuery(new JBoundingBox(c - new JVector(4f), c + new JVector(4f)), PhysicsLayers.AllLayers, walker.Body);
+            var found = Sweep(out var inMove);
+            world.EndMoveQuery();
+
+            Assert.Equal(expected, found);
+            if (found)
+            {
+                hits++;
+                Assert.Same(whole.Shape, inMove.Shape);
+
+                // Jitter's sweep stops within 1e-4 m of contact, and where it stops depends a little on the way in.
+                var gap = MathF.Abs(whole.Fraction - inMove.Fraction) * motion.Length();
+                Assert.True(gap < 2e-4f, $"hit distances differ by {gap} m");
+                Assert.True(Vector3.Distance(whole.Normal, inMove.Normal) < 1e-3f, $"normals {whole.Normal} and {inMove.Normal}");
+            }
+            else
+            {
+                misses++;
+            }
+        }
+
+        Assert.InRange(hits, 300, 2700);
+        Assert.True(misses > 300, $"{misses} misses");
+    }
+
     /// <summary>A few blocks: street, yawed buildings, a kerb, walkers on it and cars driven about.</summary>
     private static (List<CharacterBody> Walkers, List<PhysicsBody> Cars) BuildBlock(PhysicsWorld world)
     {

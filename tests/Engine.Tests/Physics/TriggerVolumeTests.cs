@@ -250,6 +250,78 @@ public sealed class TriggerVolumeTests
     }
 
     [Fact]
+    public void Spheres_and_capsules_are_found_overlapping_exactly_when_jitters_own_test_finds_them()
+    {
+        // People's volumes among people: trigger spheres and capsules, on bodies (set off their origins, turned,
+        // tipped over) and free, against solid and trigger spheres and capsules. The shortcut must give Jitter's answer.
+        using var world = new PhysicsWorld();
+        var random = new Random(23);
+        var triggers = new List<PhysicsShape>();
+        var others = new List<PhysicsShape>();
+        for (var i = 0; i < 60; i++)
+        {
+            var geometry = i % 2 == 0 ? ShapeGeometry.Sphere(Next(random, 0.2f, 1f)) : ShapeGeometry.Capsule(Next(random, 0.2f, 0.5f), Next(random, 1f, 2.2f));
+            var at = new Vector3(Next(random, -2f, 2f), Next(random, -1f, 1f), Next(random, -2f, 2f));
+            var tilt = i % 5 == 0 ? Quaternion.CreateFromYawPitchRoll(Next(random, -3f, 3f), Next(random, -1.5f, 1.5f), 0f) : Quaternion.Identity;
+            var offset = new Vector3(0f, i % 3 == 0 ? 0.9f : 0f, i % 4 == 0 ? 0.3f : 0f);
+            var isTrigger = i % 3 != 2;
+            PhysicsShape shape;
+            if (i % 6 == 1)
+            {
+                shape = world.AddShape(null, geometry, at, tilt, isTrigger: true);
+            }
+            else
+            {
+                var body = world.CreateBody(i % 4 == 3 ? BodyMotion.Dynamic : BodyMotion.Kinematic, at, tilt);
+                body.UseGravity = false;
+                shape = world.AddShape(body, geometry, offset, i % 7 == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f) : Quaternion.Identity, isTrigger);
+            }
+
+            (shape.IsTrigger ? triggers : others).Add(shape);
+            if (shape.IsTrigger)
+            {
+                others.Add(shape);
+            }
+        }
+
+        world.Step();
+        var yes = 0;
+        var no = 0;
+        foreach (var t in triggers)
+        {
+            foreach (var o in others)
+            {
+                if (ReferenceEquals(t, o))
+                {
+                    continue;
+                }
+
+                var twoCapsules = t.Geometry.Kind == ShapeKind.Capsule && o.Geometry.Kind == ShapeKind.Capsule;
+                Assert.Equal(!twoCapsules, PhysicsWorld.RoundOverlap(t, o, out var quick)); // two capsules are left to Jitter
+                if (twoCapsules)
+                {
+                    continue;
+                }
+
+                var exact = PhysicsWorld.SupportOverlaps(t, o);
+                Assert.True(exact == quick, $"{t} and {o}: Jitter says {exact}");
+                if (quick)
+                {
+                    yes++;
+                }
+                else
+                {
+                    no++;
+                }
+            }
+        }
+
+        Assert.True(yes > 100 && no > 100, $"{yes} overlapping, {no} apart");
+    }
+
+    private static float Next(Random random, float min, float max) => min + ((float)random.NextDouble() * (max - min));
+
+    [Fact]
     public void A_parked_car_that_falls_asleep_inside_stays_inside()
     {
         using var world = new PhysicsWorld();

@@ -190,7 +190,16 @@ public sealed class FailurePlayThroughTests
         using var host = FreeFromMenu();
         var car = host.Context.FindWithTag("PlayerCar")!;
 
-        // Someone steps onto the road a little ahead of the police car; the driver goes straight for him.
+        // Someone steps onto the road a little ahead of the police car; the driver goes straight for him (no
+        // traffic in between: a car waiting for him in the road would take the knock).
+        foreach (var traffic in host.Context.FindAllWithTag("DummyCar"))
+        {
+            if (Vector3.Distance(traffic.Transform.Position, car.Transform.Position) < 60f)
+            {
+                traffic.SetActive(false);
+            }
+        }
+
         var walker = Nearest(host, "AICharacter", car.Transform.Position);
         Assert.NotNull(walker);
         var ahead = car.Transform.Position + (car.Transform.Forward * 25f);

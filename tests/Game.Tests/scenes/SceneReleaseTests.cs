@@ -38,11 +38,24 @@ public sealed class SceneReleaseTests
         using var host = TestHost.Boot(scene: scene);
         var left = PlayThenReload(host, scene);
 
-        host.Step(60);
+        // The physics library empties its scratch list of moved shapes one slot a step, so a few of the last scene's
+        // shapes may sit there for a little while; a scene that is really held stays for good.
+        var gone = false;
+        for (var waited = 0; waited < 10 && !gone; waited++)
+        {
+            host.Step(60);
+            gone = IsCollected(left);
+        }
+
+        Assert.True(gone, $"scene {scene} is still reachable after it was reloaded");
+    }
+
+    private static bool IsCollected(WeakReference scene)
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(left.IsAlive, $"scene {scene} is still reachable after it was reloaded");
+        return !scene.IsAlive;
     }
 
     [Theory]

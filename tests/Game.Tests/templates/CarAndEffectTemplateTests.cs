@@ -59,7 +59,23 @@ public sealed class CarAndEffectTemplateTests
         var colliders = new List<Collider>();
         car.GetComponents(colliders);
         Assert.Contains(colliders, c => !c.IsTrigger);
+
+        // the volume rides on the car's body: on the car itself, or (traffic) on its "AICar" shape
+        if (car.Transform.Find(PatrolCity.Vehicles.AICarShape.Name) is { } shape)
+        {
+            Assert.Equal("DummyCar", tag);
+            Assert.Equal("AICar", shape.GameObject.Tag);
+            Assert.DoesNotContain(colliders, c => c.IsTrigger);
+            shape.GameObject.GetComponents(colliders);
+        }
+        else
+        {
+            Assert.NotEqual("DummyCar", tag);
+        }
+
         Assert.Contains(colliders, c => c.IsTrigger);
+        s.Step();
+        Assert.All(colliders, c => Assert.Same(body, c.AttachedRigidbody));
     }
 
     [Fact]

@@ -107,3 +107,65 @@ public sealed class ParkedCarTests
         Assert.True(Quaternion.Dot(car.Transform.Rotation, facing) > 0.9999f);
     }
 }
+
+/// <summary>The same through the game: the Career city's parking lots as the officer walks into one and away again.</summary>
+public sealed class CityParkingLotTests
+{
+    [Fact]
+    public void A_lots_cars_show_while_the_officer_is_there_and_are_hidden_and_back_in_their_bays_once_he_has_left()
+    {
+        using var host = TestHost.Boot(scene: GameBoot.CareerScene, before: _ => PatrolCity.Missions.CareerTasksManager.chapterName = string.Empty);
+        host.Advance(1);
+        var officer = host.Context.FindWithTag("Player")!;
+        var lots = new List<CarSpawner>();
+        host.Context.FindObjectsOfType(lots, includeInactive: true);
+        // the nearest lot well beyond his presence (35 m round him) from where he starts
+        var away = officer.Transform.Position;
+        var lot = lots.Where(l => Vector3.Distance(Middle(l), away) > 110f).OrderBy(l => Vector3.Distance(Middle(l), away)).First();
+        Assert.All(lot.cars, c => Assert.False(c.ActiveSelf));
+        var bays = lot.cars.Select(c => (c.Transform.Position, c.Transform.Rotation)).ToArray();
+
+        // he walks in: the lot's cars are there
+        Put(host, officer, Middle(lot));
+        Assert.All(lot.cars, c => Assert.True(c.ActiveSelf));
+
+        // and shoves one out of its bay
+        var car = lot.cars[0];
+        car.Transform.SetPositionAndRotation(bays[0].Position + new Vector3(2f, 0.05f, 1.5f), bays[0].Rotation * MathUtil.Euler(0f, 40f, 0f));
+        host.Step(30);
+        Assert.True(Vector3.Distance(car.Transform.Position, bays[0].Position) > 1f);
+
+        // he leaves: gone, and the shoved one is in its bay again
+        Put(host, officer, away);
+        Assert.All(lot.cars, c => Assert.False(c.ActiveSelf));
+        Assert.True(Vector3.Distance(car.Transform.Position, bays[0].Position) < 0.05f, $"left at {car.Transform.Position}, its bay is {bays[0].Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(car.Transform.Rotation, bays[0].Rotation)) > 0.999f);
+
+        // back again: every car shown in its own bay
+        Put(host, officer, Middle(lot));
+        for (var i = 0; i < bays.Length; i++)
+        {
+            Assert.True(lot.cars[i].ActiveSelf);
+            Assert.True(Vector3.Distance(lot.cars[i].Transform.Position, bays[i].Position) < 0.3f, $"car {i} at {lot.cars[i].Transform.Position}, its bay is {bays[i].Position}");
+        }
+    }
+
+    private static Vector3 Middle(CarSpawner lot)
+    {
+        var sum = Vector3.Zero;
+        foreach (var car in lot.cars)
+        {
+            sum += car.Transform.Position;
+        }
+
+        // beside the cars, not on one
+        var middle = sum / lot.cars.Length;
+        return PatrolCity.Scenes.CityScene.Layout.OnGround(middle.X + 6f, middle.Z + 6f);
+    }
+
+    private static void Put(TestHost host, GameObject officer, Vector3 at)
+    {
+        officer.Transform.Position = at;
+        host.Step(10);
+    }
+}

@@ -210,12 +210,13 @@ public sealed class StreetPopulationTests
     }
 
     [Fact]
-    public void Over_a_minute_nobody_stands_in_a_building_or_on_the_road_and_every_car_keeps_to_the_road()
+    public void Over_two_minutes_nobody_stands_in_a_building_or_on_the_road_and_every_car_keeps_to_its_lane()
     {
         using var host = Career();
         host.Advance(3.5);
         var layout = CityScene.Layout;
-        for (var second = 0; second < 60; second++)
+        var laneChecks = 0;
+        for (var second = 0; second < 120; second++)
         {
             host.Advance(1);
             var people = host.Context.FindAllWithTag("AICharacter").Concat(host.Context.FindAllWithTag("Police")).ToList();
@@ -240,7 +241,32 @@ public sealed class StreetPopulationTests
                 var p = car.Transform.Position;
                 var ground = layout.GroundAt(p.X, p.Z)?.Kind;
                 Assert.True(ground is CityAreaKind.Road or CityAreaKind.Crossing, $"{car.Name} at {p} drives on {ground}");
+
+                // on a street, heading along it: in the right-hand half of the road, within its lane
+                if (InALane(p, car.Transform.Forward))
+                {
+                    var off = TrafficLanes.OffLane(p, car.Transform.Forward);
+                    Assert.True(MathF.Abs(off) <= CityLayout.LaneWidth * 0.5f, $"{car.Name} at {p} heading {car.Transform.Forward} is {off:F2} m off its lane");
+                    laneChecks++;
+                }
             }
+        }
+
+        Assert.True(laneChecks > 2000, $"only {laneChecks} cars seen in a lane");
+
+        // Where a lane is meant: clear of a junction by a car's length (one turning out of it is still turning),
+        // heading along the street to within 10 degrees (not merging into it).
+        static bool InALane(Vector3 p, Vector3 forward)
+        {
+            var reach = TrafficLanes.RoadHalf + 3f;
+            if (MathF.Abs(TrafficLanes.FromLine(p.X)) <= reach && MathF.Abs(TrafficLanes.FromLine(p.Z)) <= reach)
+            {
+                return false;
+            }
+
+            var flat = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+            var along = MathF.Abs(TrafficLanes.FromLine(p.X)) <= TrafficLanes.RoadHalf ? MathF.Abs(flat.Y) : MathF.Abs(flat.X);
+            return along >= MathF.Cos(10f * MathF.PI / 180f) && !float.IsNaN(TrafficLanes.OffLane(p, forward));
         }
 
         // slack > 0: some ground within that reach is of the kind; slack < 0: all ground within it is
