@@ -33,6 +33,7 @@ public static class CityMaterials
         }
 
         images.Add((CitySurfaces.ShopFront, FacadeTextures.ShopFront()));
+        images.Add((PavingTexture.Name, PavingTexture.Generate()));
         images.Add((InventoryButton, InventoryIcon.Generate()));
         return [.. images];
     });
@@ -59,7 +60,10 @@ public static class CityMaterials
     {
         var d = new Dictionary<string, Material>(StringComparer.Ordinal)
         {
-            [CitySurfaces.Ground] = new Material(CitySurfaces.Ground),
+            // the paving's slabs; everything else on the ground's material samples its plain slab
+            [CitySurfaces.Ground] = new Material(CitySurfaces.Ground) { TextureName = PavingTexture.Name },
+            // the far version is plain colour: it samples no paving
+            [CitySurfaces.Far] = new Material(CitySurfaces.Far),
             [CitySurfaces.Water] = new Material(CitySurfaces.Water) { Emissive = new Color32(10, 22, 30) },
             [CitySurfaces.ShopFront] = new Material(CitySurfaces.ShopFront) { TextureName = CitySurfaces.ShopFront },
         };

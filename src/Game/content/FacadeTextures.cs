@@ -156,7 +156,8 @@ public static class FacadeTextures
             var x0 = ((i % 2) * 64) + 18;
             var y0 = ((i / 2) * 64) + 14;
             img.Fill(x0 - 3, y0 - 4, x0 + 31, y0, 0.98f); // lintel
-            Window(img, x0, y0, x0 + 28, y0 + 38, frame: 0.97f, glass: 0.22f, rng);
+            // the brick's dark tint would turn darker glass black in the shade of the street
+            Window(img, x0, y0, x0 + 28, y0 + 38, frame: 0.97f, glass: 0.3f, rng);
             img.Fill(x0 + 13, y0, x0 + 15, y0 + 38, 0.97f);
             img.Fill(x0 - 3, y0 + 38, x0 + 31, y0 + 42, 0.98f); // sill
         }

@@ -31,8 +31,11 @@ public sealed class GeometryBuffer
 
     public bool IsEmpty => Positions.Count == 0;
 
+    /// <summary>Where an untextured shape samples its material's texture: the paving's plain slab, so only its vertex colour shows.</summary>
+    public static Vector2 PlainUv => PavingTexture.PlainUv;
+
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, CityColor color) =>
-        AddQuad(a, b, c, d, normal, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+        AddQuad(a, b, c, d, normal, color, PlainUv, PlainUv, PlainUv, PlainUv);
 
     /// <summary>A quad a-b-c-d going clockwise when seen from the front (the side <paramref name="normal"/> points to).</summary>
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
@@ -62,6 +65,43 @@ public sealed class GeometryBuffer
         Indices.Add(i + 3);
     }
 
+    /// <summary>A quad like the one-colour one, each corner with its own colour (light baked per vertex).</summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, CityColor ca, CityColor cb, CityColor cc, CityColor cd, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        var i = Positions.Count;
+        AddQuad(a, b, c, d, normal, ca, ua, ub, uc, ud);
+        Colors[i + 1] = cb;
+        Colors[i + 2] = cc;
+        Colors[i + 3] = cd;
+    }
+
+    /// <summary>A floor like <see cref="AddFloor"/> with a colour per corner, named by which of its edges they sit on.</summary>
+    /// <remarks>With <paramref name="paving"/> (metres per repeat of the paving) above 0 the floor is paved, mapped by world position.</remarks>
+    public void AddFloor(CityRect r, float y, CityColor minXMinZ, CityColor minXMaxZ, CityColor maxXMaxZ, CityColor maxXMinZ, float paving = 0f) =>
+        AddQuad(new Vector3(r.MinX, y, r.MinZ), new Vector3(r.MinX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MaxZ), new Vector3(r.MaxX, y, r.MinZ), Vector3.UnitY,
+            minXMinZ, minXMaxZ, maxXMaxZ, maxXMinZ, Paved(r.MinX, r.MinZ, paving), Paved(r.MinX, r.MaxZ, paving), Paved(r.MaxX, r.MaxZ, paving), Paved(r.MaxX, r.MinZ, paving));
+
+    /// <summary>A paved floor: the paving's slabs mapped by world position, <paramref name="paving"/> metres per repeat.</summary>
+    public void AddPavedFloor(CityRect r, float y, CityColor color, float paving) => AddFloor(r, y, color, color, color, color, paving);
+
+    private static Vector2 Paved(float x, float z, float paving) => paving > 0f ? PavingTexture.Uv(x, z, paving) : PlainUv;
+
+    /// <summary>
+    /// A wall like <see cref="AddWall"/> whose bottom edge is coloured <paramref name="bottom"/> and top edge
+    /// <paramref name="top"/>: the shading of a wall's foot or of the shadow under its eaves.
+    /// </summary>
+    // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor bottom, CityColor top, Vector2 uv0, Vector2 uv1)
+    {
+        var i = Positions.Count;
+        AddWall(from, to, y0, y1, bottom, uv0, uv1);
+        Colors[i + 1] = top;
+        Colors[i + 2] = top;
+    }
+
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, CityColor color)
@@ -75,7 +115,7 @@ public sealed class GeometryBuffer
         {
             Normals.Add(n);
             Colors.Add(color);
-            Uvs.Add(Vector2.Zero);
+            Uvs.Add(PlainUv);
         }
 
         Indices.Add(i);
@@ -95,9 +135,13 @@ public sealed class GeometryBuffer
     /// A vertical wall from ground point <paramref name="from"/> to <paramref name="to"/>, between heights
     /// <paramref name="y0"/> and <paramref name="y1"/>, facing to the right of the direction from → to (seen from above, x east, z north).
     /// </summary>
+    /// <remarks>Without texture coordinates the wall samples <see cref="PlainUv"/>.</remarks>
+    public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor color) => AddWall(from, to, y0, y1, color, PlainUv, PlainUv);
+
+    /// <summary>A wall like the one above, its texture running from <paramref name="uv0"/> (start, top) to <paramref name="uv1"/> (end, bottom).</summary>
     // PERF: runs once per scene load over the whole city; optimised at once instead of tiering up from slow first-run code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor color, Vector2 uv0 = default, Vector2 uv1 = default)
+    public void AddWall(Vector2 from, Vector2 to, float y0, float y1, CityColor color, Vector2 uv0, Vector2 uv1)
     {
         var dir = Vector2.Normalize(to - from);
         var normal = new Vector3(dir.Y, 0f, -dir.X);

@@ -23,7 +23,7 @@ public static class SceneLights
         "Midday",
         SceneLighting.SunFrom(58f, 150f),
         new Color32(255, 246, 226),
-        new Color32(118, 124, 138),
+        new Color32(122, 128, 142),
         new Color32(56, 106, 192),
         new Color32(194, 208, 222),
         150f,

@@ -255,9 +255,11 @@ public sealed class CityBuilderTests
         var drawn = list.Singles.ToArray().Where(d => byMesh.ContainsKey(d.Mesh)).Select(d => byMesh[d.Mesh]).ToList();
         var position = cam.Transform.Position;
 
+        // the facades are the textured ones; the plain material's paving texture goes with every surface of it
+        static bool Faced(Engine.Rendering.MeshRenderer r) => r.Material!.TextureName is { } t && t != PatrolCity.Content.PavingTexture.Name;
         Assert.Contains(drawn, r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
-        Assert.Contains(drawn, r => r.Material!.TextureName is not null);
-        Assert.All(drawn.Where(r => r.Material!.TextureName is not null), r => Assert.True(r.Lod.GroundDistance(position) < detail));
+        Assert.Contains(drawn, Faced);
+        Assert.All(drawn.Where(Faced), r => Assert.True(r.Lod.GroundDistance(position) < detail));
         Assert.All(drawn.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Far), r => Assert.True(r.Lod.GroundDistance(position) >= detail));
     }
 }

@@ -6,7 +6,7 @@ namespace PatrolCity.Tests.Content;
 
 public sealed class GeometryBufferTests
 {
-    public static TheoryData<string> Shapes => ["box", "turned box", "prism", "cone", "ball", "gem", "icosahedron", "floor", "wall"];
+    public static TheoryData<string> Shapes => ["box", "turned box", "prism", "cone", "ball", "gem", "icosahedron", "floor", "wall", "shaded floor", "shaded wall"];
 
     /// <summary>The renderer draws the side where Cross(b - a, c - a) points: every face must look away from the shape's inside.</summary>
     [Theory]
@@ -26,6 +26,8 @@ public sealed class GeometryBufferTests
             case "gem": g.AddGem(centre, new Vector3(1f, 0.8f, 1.2f), white); break;
             case "icosahedron": g.AddIcosahedron(centre, new Vector3(1f, 0.8f, 1.2f), white); break;
             case "floor": g.AddFloor(new CityRect(2f, -2f, 4f, 0f), 2f, white); centre -= new Vector3(0, 1, 0); break;
+            case "shaded floor": g.AddFloor(new CityRect(2f, -2f, 4f, 0f), 2f, white, white.Scale(0.5f), white, white.Scale(0.5f)); centre -= new Vector3(0, 1, 0); break;
+            case "shaded wall": g.AddWall(new Vector2(2f, -1f), new Vector2(4f, -1f), 1f, 3f, white.Scale(0.6f), white, default, default); centre = new Vector3(3f, 2f, 0f); break;
             default: g.AddWall(new Vector2(2f, -1f), new Vector2(4f, -1f), 1f, 3f, white); centre = new Vector3(3f, 2f, 0f); break;
         }
 

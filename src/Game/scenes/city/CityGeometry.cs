@@ -15,7 +15,7 @@ namespace PatrolCity.Scenes;
 /// street furniture; the renderer shows it
 /// instead of the detailed chunks from the quality level's detail distance on.
 /// </summary>
-public sealed class CityGeometry
+public sealed partial class CityGeometry
 {
     // PERF: regions small enough that a street-level camera and the radar's top-down view cull most of the city; with
     // a 4 x 5 grid every region reached past the draw distance and the software rasteriser transformed it all.
@@ -41,12 +41,37 @@ public sealed class CityGeometry
     private readonly Dictionary<(int Region, string Surface), List<GeometryBuffer>> _buffers = [];
     private readonly Dictionary<int, List<GeometryBuffer>> _far = [];
 
+    // buildings by the square cells their footprints touch, to find the neighbours a wall stands against
+    private readonly Dictionary<(int X, int Z), List<CityBuilding>> _buildingCells = [];
+    private readonly List<CityBuilding> _near = [];
+
     private CityGeometry(CityLayout layout)
     {
         _layout = layout;
         var b = layout.Bounds;
         _regionArea = new CityRect(b.MinX - 1f, b.MinZ - 1f, b.MaxX + 1f, b.MaxZ + 1f);
+        foreach (var building in layout.Buildings)
+        {
+            var f = building.Footprint;
+            for (var cz = CellOf(f.MinZ - 0.2f); cz <= CellOf(f.MaxZ + 0.2f); cz++)
+            {
+                for (var cx = CellOf(f.MinX - 0.2f); cx <= CellOf(f.MaxX + 0.2f); cx++)
+                {
+                    if (!_buildingCells.TryGetValue((cx, cz), out var list))
+                    {
+                        list = [];
+                        _buildingCells[(cx, cz)] = list;
+                    }
+
+                    list.Add(building);
+                }
+            }
+        }
     }
+
+    private const float NeighbourCell = 24f;
+
+    private static int CellOf(float v) => (int)MathF.Floor(v / NeighbourCell);
 
     /// <summary>The region beyond the city: the land around it and the open sea.</summary>
     public const int OutsideRegion = RegionColumns * RegionRows;
@@ -92,8 +117,14 @@ public sealed class CityGeometry
         foreach (var p in layout.Props)
         {
             var at = new Vector2(p.Position.X, p.Position.Z);
-            PropMeshes.Add(g.Buffer(at, CitySurfaces.ForProp(p.Kind), PropMeshes.MaxVertices), p);
-            PropMeshes.AddFar(g.FarBuffer(at, PropMeshes.MaxVertices), p);
+            var buf = g.Buffer(at, CitySurfaces.ForProp(p.Kind), PropMeshes.MaxVertices);
+            var start = buf.VertexCount;
+            PropMeshes.Add(buf, p);
+            ShadeFoot(buf, start, p.Position.Y);
+            var far = g.FarBuffer(at, PropMeshes.MaxVertices);
+            start = far.VertexCount;
+            PropMeshes.AddFar(far, p);
+            ShadeFoot(far, start, p.Position.Y);
         }
 
         g.Finish();
@@ -254,8 +285,9 @@ public sealed class CityGeometry
                 }
 
                 var rect = new CityRect(grid.XLines[ix], grid.ZLines[iz], grid.XLines[x1 + 1], grid.ZLines[z1 + 1]);
-                Buffer(rect.Center, CitySurfaces.Ground, 4).AddFloor(rect, cell.Height, cell.Color);
-                FarBuffer(rect.Center, 4).AddFloor(rect, cell.Height, cell.Color);
+                Buffer(rect.Center, CitySurfaces.Ground, 4).AddPavedFloor(rect, cell.Height, cell.Color, PavingTexture.RepeatOf(cell.Kind));
+                // far off the slabs blur into their mean shade
+                FarBuffer(rect.Center, 4).AddFloor(rect, cell.Height, PavingTexture.RepeatOf(cell.Kind) > 0f ? cell.Color.Scale(PavingTexture.MeanShade) : cell.Color);
 
                 bool Same(int x, int z) => grid.Cell(x, z) is { } o && o.Color == cell.Color && o.Height == cell.Height;
 
@@ -398,7 +430,7 @@ public sealed class CityGeometry
             }
 
             var buf = Buffer(mid, CitySurfaces.Ground, 8);
-            buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace);
+            buf.AddWall(from, to, CityLayout.StreetLevel, CityLayout.SidewalkLevel, KerbFace.Scale(CityShade.KerbFoot), KerbFace, GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
 
             // the kerbstone lies on the raised side, which is to the left of from → to
             var dir = Vector2.Normalize(to - from);
@@ -407,6 +439,14 @@ public sealed class CityGeometry
             var b = to + (inward * 0.18f);
             const float top = CityLayout.SidewalkLevel + 0.004f;
             buf.AddQuad(new Vector3(from.X, top, from.Y), new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(to.X, top, to.Y), Vector3.UnitY, KerbTop);
+
+            // the gutter: the road darkens toward the kerb, on the side the kerb's face looks to
+            var alongX = MathF.Abs(to.Y - from.Y) < 0.001f;
+            var road = new Vector2(dir.Y, -dir.X);
+            var gutter = alongX
+                ? new SideLine(true, from.Y, road.Y > 0f ? 1 : -1, MathF.Min(from.X, to.X), MathF.Max(from.X, to.X))
+                : new SideLine(false, from.X, road.X > 0f ? 1 : -1, MathF.Min(from.Y, to.Y), MathF.Max(from.Y, to.Y));
+            GroundShadow(gutter, CityLayout.StreetLevel, CityShade.GutterWidth, CityShade.Gutter, against: null);
         }
     }
 
@@ -492,6 +532,12 @@ public sealed class CityGeometry
         Wall(new Vector2(f.MaxX, f.MaxZ), new Vector2(f.MinX, f.MaxZ), FacadeSide.North);
         Wall(new Vector2(f.MinX, f.MaxZ), new Vector2(f.MinX, f.MinZ), FacadeSide.West);
 
+        // the ground darkens along the walls, except where a neighbour stands
+        for (var side = 0; side < 4; side++)
+        {
+            GroundShadow(LineOf(f, (FacadeSide)side), b.BaseY, CityShade.SkirtWidth, CityShade.Skirt, b);
+        }
+
         var roofBuf = Buffer(c, CitySurfaces.Ground, 64);
         var far = FarBuffer(c, 64);
         AddFarWalls(b, shopBand);
@@ -548,6 +594,7 @@ public sealed class CityGeometry
             }
 
             doors.Sort(static (p, q) => p.A.CompareTo(q.A));
+
             var at = 0f;
             foreach (var d in doors)
             {
@@ -565,6 +612,9 @@ public sealed class CityGeometry
                     return;
                 }
 
+                // the street's shadow is measured from the ground, above a door too
+                var foot = b.BaseY;
+
                 var p0 = from + (dir * s0);
                 var p1 = from + (dir * s1);
 
@@ -575,7 +625,7 @@ public sealed class CityGeometry
                 if (shopBand > 0f && y0 < b.BaseY + shopBand)
                 {
                     var bandTop = MathF.Min(y1, b.BaseY + shopBand);
-                    Buffer(mid, CitySurfaces.ShopFront, 4).AddWall(p0, p1, y0, bandTop, b.Color, new Vector2(u0, (b.BaseY + shopBand - bandTop) / shopBand), new Vector2(u1, (b.BaseY + shopBand - y0) / shopBand));
+                    ShadedWall(Buffer(mid, CitySurfaces.ShopFront, 12), p0, p1, y0, bandTop, b.Color, new Vector2(u0, (b.BaseY + shopBand - bandTop) / shopBand), new Vector2(u1, (b.BaseY + shopBand - y0) / shopBand), foot, false, float.NaN);
                     y0 = bandTop;
                 }
 
@@ -586,7 +636,7 @@ public sealed class CityGeometry
 
                 var v0 = 1f - ((y1 - b.BaseY - shopBand) / (2f * FacadeTextures.FloorHeight));
                 var v1 = 1f - ((y0 - b.BaseY - shopBand) / (2f * FacadeTextures.FloorHeight));
-                Buffer(mid, facade, 4).AddWall(p0, p1, y0, y1, b.Color, new Vector2(u0, v0), new Vector2(u1, v1));
+                ShadedWall(Buffer(mid, facade, 12), p0, p1, y0, y1, b.Color, new Vector2(u0, v0), new Vector2(u1, v1), foot, false, pitched ? wallTop : float.NaN);
             }
         }
     }
@@ -606,19 +656,23 @@ public sealed class CityGeometry
         Side(new Vector2(f.MaxX, f.MaxZ), new Vector2(f.MinX, f.MaxZ));
         Side(new Vector2(f.MinX, f.MaxZ), new Vector2(f.MinX, f.MinZ));
 
+        // the street's shadow as the near walls have it, so a wall does not lighten as it goes far
+        float Street(float y) => CityShade.Ramp(y - b.BaseY, CityShade.CanyonHeight, CityShade.CanyonFoot);
+
         void Side(Vector2 from, Vector2 to)
         {
             var far = FarBuffer((from + to) * 0.5f, 8);
             var y0 = b.BaseY;
             if (shopBand > 0f)
             {
-                far.AddWall(from, to, y0, MathF.Min(b.TopY, y0 + shopBand), shop);
+                var bandTop = MathF.Min(b.TopY, y0 + shopBand);
+                far.AddWall(from, to, y0, bandTop, shop.Scale(Street(y0)), shop.Scale(Street(bandTop)), GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
                 y0 += shopBand;
             }
 
             if (b.TopY - y0 > 0.01f)
             {
-                far.AddWall(from, to, y0, b.TopY, wall);
+                far.AddWall(from, to, y0, b.TopY, wall.Scale(Street(y0)), wall.Scale(Street(b.TopY)), GeometryBuffer.PlainUv, GeometryBuffer.PlainUv);
             }
         }
     }
@@ -734,7 +788,8 @@ public sealed class CityGeometry
             {
                 if (s1 - s0 > 0.01f && y1 - bottom > 0.01f)
                 {
-                    buf.AddWall(from + (dir * s0), from + (dir * s1), bottom, y1, wall);
+                    // the room's corners with the floor and, more softly, with the ceiling
+                    ShadedWall(buf, from + (dir * s0), from + (dir * s1), bottom, y1, wall, GeometryBuffer.PlainUv, GeometryBuffer.PlainUv, bottom <= y0 + 0.001f ? y0 : float.NegativeInfinity, true, y1);
                 }
             }
         }
