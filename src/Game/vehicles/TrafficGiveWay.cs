@@ -47,9 +47,9 @@ public sealed class TrafficGiveWay : Component
     private readonly List<bool> _holding = new(128);
     private readonly List<float> _since = new(128);
     private readonly List<GameObject> _people = new(128);
+    private readonly List<AIMovement?> _peopleWander = new(128);
     private readonly List<GameObject> _found = new(64);
     private Vector3[] _walking = new Vector3[128];
-    private bool[] _onRoad = new bool[128];
     private float _refresh;
     private PlayerVision? _vision;
 
@@ -66,8 +66,8 @@ public sealed class TrafficGiveWay : Component
         _since.Add(0f);
     }
 
-    // PERF: the people are looked up twice a second; each frame a ground look-up per person and each car against
-    // the few on the carriageway or near the crossing ahead of it. No physics queries, nothing allocated.
+    // PERF: the people are looked up twice a second; each frame each car against them by distance, the ground
+    // looked up only for someone in its way or near it. No physics queries, nothing allocated.
     protected override void Update()
     {
         _refresh -= Context.Time.DeltaTime;
@@ -136,16 +136,21 @@ public sealed class TrafficGiveWay : Component
     private void FindPeople()
     {
         _people.Clear();
+        _peopleWander.Clear();
         for (var t = 0; t < PeopleTags.Length; t++)
         {
             Context.FindAllWithTag(PeopleTags[t], _found);
-            _people.AddRange(_found);
+            for (var i = 0; i < _found.Count; i++)
+            {
+                _people.Add(_found[i]);
+                _peopleWander.Add(_found[i].GetComponent<AIMovement>());
+            }
         }
 
         _found.Clear();
     }
 
-    /// <summary>Gathers where the walking people are (someone lying or held in the road is not waited for) and which of them are on the carriageway.</summary>
+    /// <summary>Gathers where the walking people are: someone lying or held in the road is not waited for.</summary>
     private int CollectWalking()
     {
         if (Layout is null)
@@ -157,7 +162,7 @@ public sealed class TrafficGiveWay : Component
         for (var i = 0; i < _people.Count; i++)
         {
             var person = _people[i];
-            if (person.IsDestroyed || !person.ActiveInHierarchy || person.GetComponent<AIMovement>() is not { Enabled: true })
+            if (person.IsDestroyed || !person.ActiveInHierarchy || _peopleWander[i] is not { Enabled: true })
             {
                 continue;
             }
@@ -165,13 +170,9 @@ public sealed class TrafficGiveWay : Component
             if (n == _walking.Length)
             {
                 Array.Resize(ref _walking, n * 2);
-                Array.Resize(ref _onRoad, n * 2);
             }
 
-            var p = person.Transform.Position;
-            _walking[n] = p;
-            _onRoad[n] = Layout.GroundAt(p.X, p.Z) is { Kind: CityAreaKind.Road or CityAreaKind.Crossing };
-            n++;
+            _walking[n++] = person.Transform.Position;
         }
 
         return n;
@@ -190,41 +191,53 @@ public sealed class TrafficGiveWay : Component
         flat = Vector2.Normalize(flat);
         const float halfLength = 2.5f;
         const float halfWidth = 1f;
+        const float near2 = 17f * 17f;
+        var from = new Vector2(at.X, at.Z);
 
-        // a crossing coming up: wait before it while anyone is on it or at its kerbs
-        var crossing = false;
-        var crossingAt = Vector2.Zero;
-        for (var s = 3f; s <= 9f && !crossing; s += 3f)
-        {
-            var probe = new Vector2(at.X, at.Z) + (flat * (halfLength + s));
-            if (Layout!.GroundAt(probe.X, probe.Y) is { Kind: CityAreaKind.Crossing })
-            {
-                crossing = true;
-                crossingAt = probe;
-            }
-        }
-
-        var reach2 = CrossingReach * CrossingReach;
+        // someone on the road just ahead (the ground looked up only for those in the way)
+        var anyNear = false;
         for (var k = 0; k < count; k++)
         {
-            var p = new Vector2(_walking[k].X, _walking[k].Z);
-            if (crossing && Vector2.DistanceSquared(p, crossingAt) < reach2)
-            {
-                return true;
-            }
-
-            if (!_onRoad[k])
+            var d = new Vector2(_walking[k].X, _walking[k].Z) - from;
+            if (d.LengthSquared() > near2)
             {
                 continue;
             }
 
-            var d = p - new Vector2(at.X, at.Z);
+            anyNear = true;
             var along = Vector2.Dot(d, flat);
             var across = MathF.Abs((d.X * flat.Y) - (d.Y * flat.X));
-            if (along > 0f && along < halfLength + Ahead && across < halfWidth + Beside)
+            if (along > 0f && along < halfLength + Ahead && across < halfWidth + Beside
+                && Layout!.GroundAt(_walking[k].X, _walking[k].Z) is { Kind: CityAreaKind.Road or CityAreaKind.Crossing })
             {
                 return true;
             }
+        }
+
+        if (!anyNear)
+        {
+            return false;
+        }
+
+        // a crossing coming up: wait before it while anyone is on it or at its kerbs
+        for (var s = 3f; s <= 9f; s += 3f)
+        {
+            var probe = from + (flat * (halfLength + s));
+            if (Layout!.GroundAt(probe.X, probe.Y) is not { Kind: CityAreaKind.Crossing })
+            {
+                continue;
+            }
+
+            var reach2 = CrossingReach * CrossingReach;
+            for (var k = 0; k < count; k++)
+            {
+                if (Vector2.DistanceSquared(new Vector2(_walking[k].X, _walking[k].Z), probe) < reach2)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         return false;
