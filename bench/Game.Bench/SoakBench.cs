@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PatrolCity.Combat;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Audio;
 using PatrolCity.Engine.Input;
@@ -89,7 +90,7 @@ public sealed class SoakBench : IBenchmark
                 nextReload += ReloadEverySeconds;
 
                 // At the end of a stretch of play (unless the random keys left for the menus), so a pile-up inside
-                // one scene's life shows too; the street population comes and goes and is left out.
+                // one scene's life shows too; the street population and the combat pool come and go and are left out.
                 if (context.Scenes.ActiveSceneIndex == scene)
                 {
                     lastInPlay = CountWithoutStreetPopulation(context);
@@ -105,7 +106,7 @@ public sealed class SoakBench : IBenchmark
                 retained = StillReachable(left);
                 if (Environment.GetEnvironmentVariable("PATROLCITY_SOAK_DIAG") is not null)
                 {
-                    Console.WriteLine($"  scene {scene} reload {reloads} at {t:F0} s: {bytes / (1024.0 * 1024.0):F2} MB, {objects} objects, {retained} of {left.Count} scenes left behind still reachable; {lastInPlay} objects besides the street population before it");
+                    Console.WriteLine($"  scene {scene} reload {reloads} at {t:F0} s: {bytes / (1024.0 * 1024.0):F2} MB, {objects} objects, {retained} of {left.Count} scenes left behind still reachable; {lastInPlay} objects besides the street population and the combat pool before it");
                 }
 
                 if (reloads == 1)
@@ -239,7 +240,9 @@ public sealed class SoakBench : IBenchmark
         var n = 0;
         foreach (var root in context.Scenes.Active.RootObjects)
         {
-            if (!IsStreetPopulation(root.Name))
+            // The combat pool's copies (shots, flashes, holes, dropped cash) are as many as the last fight needed, up
+            // to the pool's bounds, and go both ways with it.
+            if (!IsStreetPopulation(root.Name) && root.GetComponent<PooledObject>() is null)
             {
                 n += Count(root.Transform);
             }

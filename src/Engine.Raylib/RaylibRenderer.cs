@@ -34,8 +34,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = [];
     private readonly DrawList _drawList = new();
     private readonly HashSet<object> _inUse = new(ReferenceEqualityComparer.Instance);
-    private readonly ShaderSlot _single;
-    private readonly ShaderSlot _instanced;
+    private readonly ShaderSlot?[] _programs = new ShaderSlot?[ShaderVariant.Count];
     private long _frame;
     private int _drawCalls;
     private int _singles;
@@ -50,18 +49,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool _hasSceneTarget;
     private float _lastScale = 1f;
     private bool _presentPending;
+    private long _pass;
+    private FrameLighting _passLighting;
+    private Vector3 _passCamera;
 
     public RaylibRenderer(GameContext context, RaylibTextures textures, Action<LogLevel, string> log)
     {
         _context = context;
         _textures = textures;
         _log = log;
-        _single = new ShaderSlot(RL.LoadShaderFromMemory(LightingShaders.SingleVertex, LightingShaders.Fragment), instanced: false);
-        _instanced = new ShaderSlot(RL.LoadShaderFromMemory(LightingShaders.InstancedVertex, LightingShaders.Fragment), instanced: true);
-        if (!_single.Valid || !_instanced.Valid)
-        {
-            log(LogLevel.Error, "the lighting shaders did not compile; drawing with raylib's default shader");
-        }
     }
 
     public RenderStats LastFrame => new(_cameraCount, _drawCalls, _singles, _instances, _culled, _cullMs, _submitMs, _presentMs);
@@ -272,8 +268,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _hasSceneTarget = false;
         }
 
-        _single.Unload();
-        _instanced.Unload();
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Unload();
+            _programs[i] = null;
+        }
     }
 
     // ---- passes ------------------------------------------------------------------------------------------------
@@ -396,9 +395,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Scalef(1f, 1f, -1f);
         Rlgl.SetCullFace(CullFaceFront);
         // A map seen from far above stays clear: no fog for cameras that draw into a texture.
-        var frameLighting = cam.TargetTexture is null ? lighting : lighting with { FogStart = 1e6f, FogEnd = 2e6f };
-        _single.SetFrame(frameLighting, pos);
-        _instanced.SetFrame(frameLighting, pos);
+        _passLighting = cam.TargetTexture is null ? lighting : lighting with { FogStart = 1e6f, FogEnd = 2e6f };
+        _passCamera = pos;
+        _pass++;
         var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
         var viewProjection = Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection());
 
@@ -432,66 +431,57 @@ public sealed unsafe class RaylibRenderer : IDisposable
         RL.EndMode3D();
     }
 
-    // The single draws of one kind (opaque or see-through), straight through rlgl: the shader and its per-frame state
-    // once, then per draw only what differs from the draw before (texture, tint, world matrix; chunks share all three),
-    // so the GL driver revalidates little between calls. True when some of the other kind were skipped.
+    // The single draws of one kind (opaque or see-through), straight through rlgl: the untextured ones first, then the
+    // textured, each near to far, so the program changes once; per program its per-frame state once, then per draw
+    // only what differs from the draw before (texture, tint, world matrix; chunks share all three), so the GL driver
+    // revalidates little between calls. True when some of the other kind were skipped.
     private bool DrawSingles(bool transparent, in Matrix4x4 viewProjection)
     {
         var skipped = false;
-        var shader = _single.Shader;
-        var locs = shader.Locs;
-        Rlgl.EnableShader(shader.Id);
-        _single.SetViewProjection(viewProjection);
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        var colorLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
-        var modelLoc = locs[(int)ShaderLocationIndex.MatrixModel];
-        Rlgl.ActiveTextureSlot(0);
         var lastTexture = uint.MaxValue;
-        var lastColor = default(Color32);
-        var hasColor = false;
-        var lastWorld = default(Matrix4x4);
-        var hasWorld = false;
-        foreach (ref readonly var d in _drawList.Singles)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (d.Material.Transparent != transparent)
+            var textured = pass == 1;
+            ShaderSlot? program = null;
+            foreach (ref readonly var d in _drawList.Singles)
             {
-                skipped = true;
-                continue;
-            }
+                if (d.Material.Transparent != transparent)
+                {
+                    skipped = true;
+                    continue;
+                }
 
-            var gm = Gpu(d.Mesh);
-            var texture = TextureFor(d.Material).Id;
-            if (texture != lastTexture)
-            {
-                Rlgl.EnableTexture(texture);
-                lastTexture = texture;
-            }
+                var texture = TextureFor(d.Material, out var hasTexture);
+                if (hasTexture != textured)
+                {
+                    continue;
+                }
 
-            if (!hasColor || d.Color != lastColor)
-            {
-                var c = new Vector4(d.Color.R / 255f, d.Color.G / 255f, d.Color.B / 255f, d.Color.A / 255f);
-                Rlgl.SetUniform(colorLoc, &c, (int)ShaderUniformDataType.Vec4, 1);
-                lastColor = d.Color;
-                hasColor = true;
-            }
+                if (program is null)
+                {
+                    program = Use(ShaderVariant.For(instanced: false, textured, _passLighting.ShadingDetail), viewProjection);
+                    lastTexture = uint.MaxValue;
+                }
 
-            if (!hasWorld || !d.World.Equals(lastWorld))
-            {
-                Rlgl.SetUniformMatrix(modelLoc, Matrix4x4.Transpose(d.World));
-                lastWorld = d.World;
-                hasWorld = true;
-            }
+                var gm = Gpu(d.Mesh);
+                if (texture.Id != lastTexture)
+                {
+                    Rlgl.EnableTexture(texture.Id);
+                    lastTexture = texture.Id;
+                }
 
-            _single.SetMaterial(d.Material);
-            for (var p = 0; p < gm.Parts.Length; p++)
-            {
-                gm.Draw(p);
-                _drawCalls++;
-                _vertices += gm.Parts[p].VertexCount;
-            }
+                program.SetTint(d.Color);
+                program.SetWorld(d.World);
+                program.SetMaterial(d.Material);
+                for (var p = 0; p < gm.Parts.Length; p++)
+                {
+                    gm.Draw(p);
+                    _drawCalls++;
+                    _vertices += gm.Parts[p].VertexCount;
+                }
 
-            _singles++;
+                _singles++;
+            }
         }
 
         Rlgl.DisableVertexArray();
@@ -500,47 +490,54 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return skipped;
     }
 
-    // The instanced groups of one kind through the meshes' own instance buffers, with the shader's per-frame state set
-    // once; true when some of the other kind were skipped.
+    // The instanced groups of one kind through the meshes' own instance buffers, untextured first, with each program's
+    // per-frame state set once; true when some of the other kind were skipped.
     private bool DrawInstancedGroups(bool transparent, in Matrix4x4 viewProjection)
     {
         var skipped = false;
-        var shader = _instanced.Shader;
-        var locs = shader.Locs;
-        Rlgl.EnableShader(shader.Id);
-        var white = Vector4.One;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        _instanced.SetViewProjection(viewProjection);
-        var location = locs[(int)ShaderLocationIndex.MatrixModel];
-        Rlgl.ActiveTextureSlot(0);
         var lastTexture = uint.MaxValue;
-        foreach (ref readonly var g in _drawList.Instanced)
+        for (var pass = 0; pass < 2; pass++)
         {
-            if (g.Material.Transparent != transparent)
+            var textured = pass == 1;
+            ShaderSlot? program = null;
+            foreach (ref readonly var g in _drawList.Instanced)
             {
-                skipped = true;
-                continue;
-            }
+                if (g.Material.Transparent != transparent)
+                {
+                    skipped = true;
+                    continue;
+                }
 
-            var gm = Gpu(g.Mesh);
-            var texture = TextureFor(g.Material).Id;
-            if (texture != lastTexture)
-            {
-                Rlgl.EnableTexture(texture);
-                lastTexture = texture;
-            }
+                var texture = TextureFor(g.Material, out var hasTexture);
+                if (hasTexture != textured)
+                {
+                    continue;
+                }
 
-            _instanced.SetMaterial(g.Material);
-            for (var p = 0; p < gm.Parts.Length; p++)
-            {
-                gm.DrawInstanced(p, g.Transforms, g.Count, location);
-                _drawCalls++;
-                _vertices += (long)gm.Parts[p].VertexCount * g.Count;
-            }
+                if (program is null)
+                {
+                    program = Use(ShaderVariant.For(instanced: true, textured, _passLighting.ShadingDetail), viewProjection);
+                    program.SetTint(Color32.White);
+                    lastTexture = uint.MaxValue;
+                }
 
-            _instances += g.Count;
+                var gm = Gpu(g.Mesh);
+                if (texture.Id != lastTexture)
+                {
+                    Rlgl.EnableTexture(texture.Id);
+                    lastTexture = texture.Id;
+                }
+
+                program.SetMaterial(g.Material);
+                for (var p = 0; p < gm.Parts.Length; p++)
+                {
+                    gm.DrawInstanced(p, g.Transforms, g.Count, program.InstanceLocation);
+                    _drawCalls++;
+                    _vertices += (long)gm.Parts[p].VertexCount * g.Count;
+                }
+
+                _instances += g.Count;
+            }
         }
 
         Rlgl.DisableTexture();
@@ -548,6 +545,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
         return skipped;
+    }
+
+    // Enables a variant's program (compiled on first use) with this pass's frame state and the camera's matrices.
+    private ShaderSlot Use(ShaderVariant variant, in Matrix4x4 viewProjection)
+    {
+        ref var program = ref _programs[variant.Index];
+        if (program is null)
+        {
+            program = new ShaderSlot(RL.LoadShaderFromMemory(LightingShaders.Vertex(variant), LightingShaders.Fragment(variant)), variant.Instanced);
+            if (!program.Valid)
+            {
+                _log(LogLevel.Error, $"the lighting shader {variant} did not compile; drawing with raylib's default shader");
+            }
+        }
+
+        Rlgl.EnableShader(program.Shader.Id);
+        if (program.Pass != _pass)
+        {
+            program.SetFrame(_passLighting, _passCamera, _pass);
+        }
+
+        program.SetViewProjection(viewProjection);
+        Rlgl.ActiveTextureSlot(0);
+        return program;
     }
 
     // ---- GPU resources -----------------------------------------------------------------------------------------
@@ -569,13 +590,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return gm;
     }
 
-    private Texture2D TextureFor(Material material)
+    private Texture2D TextureFor(Material material, out bool found)
     {
         if (material.TextureName is { } name && _textures.TryGet(name, out var tex, out _))
         {
+            found = true;
             return tex;
         }
 
+        found = false;
         return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -609,7 +632,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>A lighting shader and its uniform locations, with the last per-material values to skip redundant uploads.</summary>
+    /// <summary>A lighting program and its uniform locations, with the last values set in it to skip redundant uploads.</summary>
     private sealed class ShaderSlot
     {
         private readonly int _sunDirection;
@@ -620,20 +643,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         private readonly int _camera;
         private readonly int _emissive;
         private readonly int _unlit;
-        private readonly int _detail;
         private readonly int _viewProjection;
+        private readonly int _tint;
+        private readonly int _world;
         private Material? _lastMaterial;
+        private Color32 _lastTint;
+        private bool _hasTint;
+        private Matrix4x4 _lastWorld;
+        private bool _hasWorld;
 
         public ShaderSlot(Shader shader, bool instanced)
         {
             Shader = shader;
             Valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-            if (instanced)
-            {
-                // raylib feeds the per-instance matrix to the attribute in the model-matrix slot.
-                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
-            }
-
+            InstanceLocation = instanced ? RL.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
             _sunDirection = RL.GetShaderLocation(shader, "sunDirection");
             _sunColor = RL.GetShaderLocation(shader, "sunColor");
             _ambient = RL.GetShaderLocation(shader, "ambientColor");
@@ -642,28 +665,77 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _camera = RL.GetShaderLocation(shader, "cameraPosition");
             _emissive = RL.GetShaderLocation(shader, "emissive");
             _unlit = RL.GetShaderLocation(shader, "unlit");
-            _detail = RL.GetShaderLocation(shader, "detail");
             _viewProjection = RL.GetShaderLocation(shader, "viewProjection");
+            _tint = RL.GetShaderLocation(shader, "colDiffuse");
+            _world = RL.GetShaderLocation(shader, "matModel");
+            var albedo = RL.GetShaderLocation(shader, "texture0");
+            if (albedo >= 0)
+            {
+                var unit = 0;
+                Rlgl.EnableShader(shader.Id);
+                Rlgl.SetUniform(albedo, &unit, (int)ShaderUniformDataType.Int, 1);
+            }
         }
 
         public Shader Shader { get; }
 
         public bool Valid { get; }
 
-        public void SetFrame(in FrameLighting l, Vector3 cameraPosition)
+        /// <summary>
+        /// The first attribute location of the instance matrix (instanced programs), else -1: fixed in the source, so
+        /// every instanced program reads a mesh's instance buffer where it was bound.
+        /// </summary>
+        public int InstanceLocation { get; }
+
+        /// <summary>The pass whose frame state the program holds.</summary>
+        public long Pass { get; private set; } = -1;
+
+        public void SetFrame(in FrameLighting l, Vector3 cameraPosition, long pass)
         {
-            RL.SetShaderValue(Shader, _sunDirection, l.SunDirection, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _sunColor, l.SunColor, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _ambient, l.Ambient, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _fogColor, l.FogColor, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _fogRange, new Vector2(l.FogStart, l.FogEnd), ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(Shader, _camera, cameraPosition, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _detail, l.ShadingDetail, ShaderUniformDataType.Int);
+            SetVec3(_sunDirection, l.SunDirection);
+            SetVec3(_sunColor, l.SunColor);
+            SetVec3(_ambient, l.Ambient);
+            SetVec3(_fogColor, l.FogColor);
+            var fog = new Vector2(l.FogStart, l.FogEnd);
+            if (_fogRange >= 0)
+            {
+                Rlgl.SetUniform(_fogRange, &fog, (int)ShaderUniformDataType.Vec2, 1);
+            }
+
+            SetVec3(_camera, cameraPosition);
             _lastMaterial = null;
+            _hasTint = false;
+            _hasWorld = false;
+            Pass = pass;
         }
 
-        /// <summary>Sets the camera's view and projection, with the shader enabled.</summary>
+        /// <summary>Sets the camera's view and projection, with the program enabled.</summary>
         public void SetViewProjection(in Matrix4x4 viewProjection) => Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+
+        public void SetTint(Color32 c)
+        {
+            if (_hasTint && c == _lastTint)
+            {
+                return;
+            }
+
+            var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(_tint, &v, (int)ShaderUniformDataType.Vec4, 1);
+            _lastTint = c;
+            _hasTint = true;
+        }
+
+        public void SetWorld(in Matrix4x4 world)
+        {
+            if (_hasWorld && world.Equals(_lastWorld))
+            {
+                return;
+            }
+
+            Rlgl.SetUniformMatrix(_world, Matrix4x4.Transpose(world));
+            _lastWorld = world;
+            _hasWorld = true;
+        }
 
         public void SetMaterial(Material m)
         {
@@ -674,8 +746,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             _lastMaterial = m;
             var e = m.Emissive;
-            RL.SetShaderValue(Shader, _emissive, new Vector3(e.R / 255f, e.G / 255f, e.B / 255f), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(Shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            SetVec3(_emissive, new Vector3(e.R / 255f, e.G / 255f, e.B / 255f));
+            var unlit = m.Unlit ? 1f : 0f;
+            if (_unlit >= 0)
+            {
+                Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+            }
         }
 
         public void Unload()
@@ -683,6 +759,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (Valid)
             {
                 RL.UnloadShader(Shader);
+            }
+        }
+
+        private static void SetVec3(int location, Vector3 v)
+        {
+            if (location >= 0)
+            {
+                Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
             }
         }
     }

@@ -189,6 +189,11 @@ internal static class RenderBench
             if (i >= 0)
             {
                 samples[i] = ms;
+                if (Trace is { } trace)
+                {
+                    var ph = renderer.LastPhases;
+                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastFrame.PresentMs:0.00},{renderer.LastScale:0.00}"));
+                }
                 var r = renderer.LastFrame;
                 calls += r.DrawCalls;
                 vertices += renderer.LastVertices;
@@ -228,6 +233,9 @@ internal static class RenderBench
             log.Info(string.Create(CultureInfo.InvariantCulture, $"dump inst {g.Mesh.Name} v{g.Mesh.VertexCount} x{g.Count} = {g.Mesh.VertexCount * g.Count} mat {g.Material.Name}"));
         }
     }
+
+    // Frame by frame figures for looking into spikes (PATROLCITY_BENCH_TRACE=path).
+    private static readonly StreamWriter? Trace = Environment.GetEnvironmentVariable("PATROLCITY_BENCH_TRACE") is { Length: > 0 } tracePath ? new StreamWriter(tracePath) { AutoFlush = true } : null;
 
     private static double EmptyFrameMs()
     {

@@ -36,6 +36,9 @@ internal static class OfficerRig
     /// <summary>Layer of things only the radar shows (the glow under the player); the other cameras leave it out.</summary>
     public const int RadarLayer = 30;
 
+    /// <summary>What the radar leaves out: characters (the map's icons stand for them) and the walls it sees edge-on.</summary>
+    public static readonly int RadarCullingMask = ~(PhysicsLayers.Mask(PhysicsLayers.Character) | PhysicsLayers.Mask(CityBuilder.FacadeLayer));
+
     /// <summary>
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
     /// <paramref name="camera"/>; the joystick goes on <paramref name="hud"/> and the radar into <paramref name="miniMap"/>.
@@ -89,7 +92,7 @@ internal static class OfficerRig
         lens.Depth = -10f;
         lens.NearClipPlane = 1f;
         lens.FarClipPlane = RadarFollowScript.Height + 60f;
-        lens.CullingMask = ~PhysicsLayers.Mask(PhysicsLayers.Character);
+        lens.CullingMask = RadarCullingMask;
         radar.AddComponent<RadarFollowScript>();
 
         // A soft glow under the player on the radar picture, at the radar anchor's height.

@@ -232,6 +232,12 @@ public sealed class CityBuilderTests
         Assert.All(meshes.Where(r => r.DrawDistanceShare < 1f), r => Assert.Equal(farAreas.Contains((r.Lod.Min, r.Lod.Max)) ? Engine.Rendering.LodLevel.Near : Engine.Rendering.LodLevel.Any, r.Lod.Level));
         Assert.Contains(meshes, r => r.DrawDistanceShare < 1f && r.Lod.Level == Engine.Rendering.LodLevel.Near);
         Assert.All(meshes.Where(r => r.Material!.Name == CitySurfaces.Water), r => Assert.Equal(Engine.Rendering.LodLevel.Any, r.Lod.Level));
+
+        // a tower's facades are drawn at every distance, a lower building's only near
+        var towers = meshes.Where(r => CitySurfaces.IsFacade(r.Material!.Name) && r.Lod.Level == Engine.Rendering.LodLevel.Any).ToList();
+        Assert.NotEmpty(towers);
+        Assert.Contains(meshes, r => CitySurfaces.IsFacade(r.Material!.Name) && r.Lod.Level == Engine.Rendering.LodLevel.Near);
+
     }
 
     [Fact]
@@ -259,7 +265,43 @@ public sealed class CityBuilderTests
         static bool Faced(Engine.Rendering.MeshRenderer r) => r.Material!.TextureName is { } t && t != PatrolCity.Content.PavingTexture.Name;
         Assert.Contains(drawn, r => r.Lod.Level == Engine.Rendering.LodLevel.Far);
         Assert.Contains(drawn, Faced);
-        Assert.All(drawn.Where(Faced), r => Assert.True(r.Lod.GroundDistance(position) < detail));
+        // past the detail distance only the towers' facades, which keep their windows across the city
+        Assert.All(drawn.Where(r => Faced(r) && r.Lod.Level != Engine.Rendering.LodLevel.Any), r => Assert.True(r.Lod.GroundDistance(position) < detail));
         Assert.All(drawn.Where(r => r.Lod.Level == Engine.Rendering.LodLevel.Far), r => Assert.True(r.Lod.GroundDistance(position) >= detail));
+    }
+
+    [Fact]
+    public void TheRadarLeavesOutTheWallsItSeesEdgeOnAndKeepsTheGroundAndRoofs()
+    {
+        var s = new CityTestScene(CityBuildOptions.StaticOnly);
+        var world = Engine.Rendering.RenderWorld.Get(s.Context);
+        var street = CityTestScene.Layout.Streets[CityTestScene.Layout.Streets.Count / 2];
+        var byMesh = s.City.Chunks.Select(c => c.GetComponent<Engine.Rendering.MeshRenderer>()!).ToDictionary(r => r.Mesh!);
+
+        // the radar as the officer carries it, straight above the street looking down; a street-level view beside it
+        var radarObject = s.Context.CreateObject("radar");
+        radarObject.Transform.SetPositionAndRotation(street.From + new Vector3(0f, 256.9f, 0f), MathUtil.Euler(90f, 0f, 0f));
+        var radar = radarObject.AddComponent<Engine.Rendering.Camera>();
+        radar.Orthographic = true;
+        radar.OrthographicSize = 55f;
+        radar.TargetTexture = "radar";
+        radar.FarClipPlane = 320f;
+        radar.CullingMask = PatrolCity.Player.OfficerRig.RadarCullingMask;
+        var eye = s.Context.CreateObject("eye");
+        eye.Transform.SetPositionAndRotation(street.From + new Vector3(0f, 1.7f, 0f), MathUtil.LookRotation(Vector3.Normalize(street.To - street.From), Vector3.UnitY));
+        var view = eye.AddComponent<Engine.Rendering.Camera>();
+        s.Step();
+
+        List<Engine.Rendering.MeshRenderer> Drawn(Engine.Rendering.Camera camera)
+        {
+            var list = new Engine.Rendering.DrawList();
+            list.Build(world, camera, 1f);
+            return [.. list.Singles.ToArray().Where(d => byMesh.ContainsKey(d.Mesh)).Select(d => byMesh[d.Mesh])];
+        }
+
+        var fromAbove = Drawn(radar);
+        Assert.Contains(fromAbove, r => r.Material!.Name == CitySurfaces.Ground);
+        Assert.DoesNotContain(fromAbove, r => CitySurfaces.IsFacade(r.Material!.Name));
+        Assert.Contains(Drawn(view), r => CitySurfaces.IsFacade(r.Material!.Name));
     }
 }

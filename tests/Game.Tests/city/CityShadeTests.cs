@@ -34,6 +34,7 @@ public sealed class CityShadeTests
     public void The_sidewalk_darkens_toward_a_building_and_meets_the_open_ground_without_a_seam()
     {
         var found = 0;
+        var joined = false;
         foreach (var b in Layout.Buildings)
         {
             // the south side, looking at the sidewalk's cell in front of its middle
@@ -46,12 +47,14 @@ public sealed class CityShadeTests
             }
 
             var y = cell.Height + 0.01f;
-            var near = GroundVertices(v => MathF.Abs(v.Position.Z - f.MinZ) < 1e-3f && MathF.Abs(v.Position.Y - y) < 1e-4f && v.Position.X >= f.MinX - 1e-3f && v.Position.X <= f.MaxX + 1e-3f);
-            var far = GroundVertices(v => MathF.Abs(v.Position.Z - (f.MinZ - CityShade.SkirtWidth)) < 1e-3f && MathF.Abs(v.Position.Y - y) < 1e-4f && v.Position.X >= f.MinX - 1e-3f && v.Position.X <= f.MaxX + 1e-3f);
+                        // the strip runs on along the row of buildings the building stands in
+            var near = GroundVertices(v => MathF.Abs(v.Position.Z - f.MinZ) < 1e-3f && MathF.Abs(v.Position.Y - y) < 1e-4f && MathF.Abs(v.Position.X - x) < 60f);
+            var far = GroundVertices(v => MathF.Abs(v.Position.Z - (f.MinZ - CityShade.SkirtWidth)) < 1e-3f && MathF.Abs(v.Position.Y - y) < 1e-4f && MathF.Abs(v.Position.X - x) < 60f);
             Assert.NotEmpty(near);
             Assert.NotEmpty(far);
             Assert.Contains(near, c => c == cell.Color.Scale(CityShade.Skirt) && Brightness(c) < Brightness(cell.Color) * 0.8f);
             Assert.Contains(far, c => c == cell.Color);
+            joined |= NearXs(f, y).Any(px => px < f.MinX - 1f || px > f.MaxX + 1f);
             if (++found == 5)
             {
                 break;
@@ -59,6 +62,26 @@ public sealed class CityShadeTests
         }
 
         Assert.Equal(5, found);
+        Assert.True(joined, "no row of buildings shares one strip: each building costs its own");
+    }
+
+    private static List<float> NearXs(CityRect f, float y)
+    {
+        var xs = new List<float>();
+        foreach (var chunk in Geometry.Chunks.Where(c => c.Surface == CitySurfaces.Ground))
+        {
+            var g = chunk.Geometry;
+            for (var i = 0; i < g.VertexCount; i++)
+            {
+                var p = g.Positions[i];
+                if (MathF.Abs(p.Z - f.MinZ) < 1e-3f && MathF.Abs(p.Y - y) < 1e-4f && MathF.Abs(p.X - f.Center.X) < 60f)
+                {
+                    xs.Add(p.X);
+                }
+            }
+        }
+
+        return xs;
     }
 
     [Fact]

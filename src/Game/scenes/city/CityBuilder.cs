@@ -22,6 +22,12 @@ public static class CityBuilder
     public const string BuildingCollidersName = "Buildings";
     public const string PropCollidersName = "Props";
 
+    /// <summary>
+    /// The layer of the facade and shop-front chunks: upright walls, edge-on to a camera looking straight down, so the
+    /// radar leaves them out (their vertices would cost it work for no pixel).
+    /// </summary>
+    public const int FacadeLayer = 29;
+
     public static CityBuildResult Build(GameContext context, Scene scene, CityLayout layout, CityBuildOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -47,6 +53,11 @@ public static class CityBuilder
             foreach (var chunk in geometry.Chunks)
             {
                 var go = context.CreateObject(ChunkName(i, chunk), world.Transform);
+                if (CitySurfaces.IsFacade(chunk.Surface))
+                {
+                    go.Layer = FacadeLayer;
+                }
+
                 var r = go.AddComponent<MeshRenderer>();
                 r.IsStatic = true;
                 r.Mesh = meshes[i++];

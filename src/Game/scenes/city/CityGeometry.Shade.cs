@@ -8,6 +8,16 @@ namespace PatrolCity.Scenes;
 public sealed partial class CityGeometry
 {
     private readonly List<float> _cuts = [];
+    private readonly List<Strip> _strips = [];
+
+    /// <summary>How far apart two buildings' shadow strips on one line may be and still be laid as one: a slit's width.</summary>
+    private const float StripJoin = 1f;
+
+    /// <summary>The longest strip laid in one piece.</summary>
+    private const float StripLength = 60f;
+
+    /// <summary>A shadow strip along a building, kept until all are known so a row of buildings gets one strip.</summary>
+    private readonly record struct Strip(bool AlongX, float Line, int Outward, float Y, CityColor Ground, float Paving, float W, float A, float B);
 
     /// <summary>One side of a footprint as a line: along x (at z = <c>Line</c>) or along z, the outside toward +1 or -1.</summary>
     private readonly record struct SideLine(bool AlongX, float Line, int Outward, float A0, float A1);
@@ -203,7 +213,7 @@ public sealed partial class CityGeometry
 
             if (open && (w < 0.2f || w != runWidth || color != runColor || paving != runPaving || a > runTo + 0.01f))
             {
-                EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark);
+                Shadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark, against is not null);
                 open = false;
             }
 
@@ -224,8 +234,59 @@ public sealed partial class CityGeometry
 
         if (open)
         {
-            EmitShadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark);
+            Shadow(s, runFrom, runTo, runWidth, groundY, runColor, runPaving, width, dark, against is not null);
         }
+    }
+
+    // PERF: a building's strip waits for its neighbours', so the row along a street costs one quad instead of one each
+    private void Shadow(SideLine s, float a, float b, float w, float y, CityColor ground, float paving, float width, float dark, bool join)
+    {
+        if (join)
+        {
+            _strips.Add(new Strip(s.AlongX, s.Line, s.Outward, y, ground, paving, w, a, b));
+        }
+        else
+        {
+            EmitShadow(s, a, b, w, y, ground, paving, width, dark);
+        }
+    }
+
+    /// <summary>Lays the buildings' shadow strips, those on one line a slit apart joined into one.</summary>
+    private void LayBuildingShadows()
+    {
+        _strips.Sort(static (p, q) =>
+        {
+            var c = p.AlongX.CompareTo(q.AlongX);
+            c = c != 0 ? c : p.Outward.CompareTo(q.Outward);
+            c = c != 0 ? c : p.Line.CompareTo(q.Line);
+            c = c != 0 ? c : p.Y.CompareTo(q.Y);
+            c = c != 0 ? c : p.W.CompareTo(q.W);
+            c = c != 0 ? c : p.Paving.CompareTo(q.Paving);
+            c = c != 0 ? c : PackedColor(p.Ground).CompareTo(PackedColor(q.Ground));
+            return c != 0 ? c : p.A.CompareTo(q.A);
+        });
+        var i = 0;
+        while (i < _strips.Count)
+        {
+            var first = _strips[i];
+            var end = first.B;
+            var j = i + 1;
+            while (j < _strips.Count && SameLine(first, _strips[j]) && _strips[j].A <= end + StripJoin && _strips[j].B - first.A <= StripLength)
+            {
+                end = MathF.Max(end, _strips[j].B);
+                j++;
+            }
+
+            EmitShadow(new SideLine(first.AlongX, first.Line, first.Outward, first.A, end), first.A, end, first.W, first.Y, first.Ground, first.Paving, CityShade.SkirtWidth, CityShade.Skirt);
+            i = j;
+        }
+
+        _strips.Clear();
+
+        static bool SameLine(Strip p, Strip q) =>
+            p.AlongX == q.AlongX && p.Outward == q.Outward && p.Line == q.Line && p.Y == q.Y && p.W == q.W && p.Paving == q.Paving && p.Ground == q.Ground;
+
+        static int PackedColor(CityColor c) => (c.R << 16) | (c.G << 8) | c.B;
     }
 
     // the strip is paved like the ground beneath it, so the slabs run on under the shadow

@@ -41,6 +41,14 @@ public sealed partial class CityGeometry
     private readonly Dictionary<(int Region, string Surface), List<GeometryBuffer>> _buffers = [];
     private readonly Dictionary<int, List<GeometryBuffer>> _far = [];
 
+    // The facades of tall buildings, one set for the whole city, drawn at every distance: a tower's windows still
+    // show across the city, where a plain wall would read as a grey block (they are few vertices).
+    private readonly Dictionary<(int Region, string Surface), List<GeometryBuffer>> _tallFacades = [];
+    private bool _tall;
+
+    /// <summary>Buildings at least this tall (m) keep their textured facades far off.</summary>
+    public const float TallBuilding = 24f;
+
     // buildings by the square cells their footprints touch, to find the neighbours a wall stands against
     private readonly Dictionary<(int X, int Z), List<CityBuilding>> _buildingCells = [];
     private readonly List<CityBuilding> _near = [];
@@ -127,6 +135,7 @@ public sealed partial class CityGeometry
             ShadeFoot(far, start, p.Position.Y);
         }
 
+        g.LayBuildingShadows();
         g.Finish();
         return g;
     }
@@ -162,11 +171,13 @@ public sealed partial class CityGeometry
     /// <summary>The buffer of the region holding <paramref name="at"/> for <paramref name="surface"/>, with room for <paramref name="vertices"/> more.</summary>
     private GeometryBuffer Buffer(Vector2 at, string surface, int vertices)
     {
-        var key = (RegionOf(at), surface);
-        if (!_buffers.TryGetValue(key, out var list))
+        var tallFacade = _tall && CitySurfaces.IsFacade(surface);
+        var key = (tallFacade ? OutsideRegion : RegionOf(at), surface);
+        var store = tallFacade ? _tallFacades : _buffers;
+        if (!store.TryGetValue(key, out var list))
         {
             list = [new GeometryBuffer()];
-            _buffers[key] = list;
+            store[key] = list;
         }
 
         if (list[^1].VertexCount + vertices > GeometryBuffer.MaxVertices)
@@ -235,6 +246,19 @@ public sealed partial class CityGeometry
                 if (!buffer.IsEmpty)
                 {
                     chunks.Add(new CityChunk(region, RegionRect(region), CitySurfaces.Far, buffer, LodLevel.Far));
+                    VertexCount += buffer.VertexCount;
+                    TriangleCount += buffer.TriangleCount;
+                }
+            }
+        }
+
+        foreach (var ((region, surface), list) in _tallFacades.OrderBy(static kv => kv.Key.Region).ThenBy(static kv => kv.Key.Surface, StringComparer.Ordinal))
+        {
+            foreach (var buffer in list)
+            {
+                if (!buffer.IsEmpty)
+                {
+                    chunks.Add(new CityChunk(region, RegionRect(region), surface, buffer, LodLevel.Any));
                     VertexCount += buffer.VertexCount;
                     TriangleCount += buffer.TriangleCount;
                 }
@@ -525,6 +549,7 @@ public sealed partial class CityGeometry
         var shopBand = b.Style == FacadeStyle.Shop && b.Height > 6f ? 4.4f : 0f;
         var wallTop = b.TopY;
         var pitched = b.Style == FacadeStyle.House;
+        _tall = b.Height >= TallBuilding;
 
         // walls, going round clockwise seen from above so each faces outward
         Wall(new Vector2(f.MinX, f.MinZ), new Vector2(f.MaxX, f.MinZ), FacadeSide.South);
@@ -540,7 +565,10 @@ public sealed partial class CityGeometry
 
         var roofBuf = Buffer(c, CitySurfaces.Ground, 64);
         var far = FarBuffer(c, 64);
-        AddFarWalls(b, shopBand);
+        if (!_tall)
+        {
+            AddFarWalls(b, shopBand);
+        }
         if (pitched)
         {
             AddPitchedRoof(roofBuf, f, wallTop, b.RoofColor);

@@ -29,6 +29,9 @@ public static class CitySurfaces
 
     public static string Facade(FacadeStyle style) => "City/Facade/" + style;
 
+    /// <summary>Whether the surface is a building's textured wall (a facade or the shop-front band).</summary>
+    public static bool IsFacade(string surface) => surface == ShopFront || surface.StartsWith("City/Facade/", StringComparison.Ordinal);
+
     /// <summary>The surface a prop's geometry is merged into: small things apart from big ones, by how far they show.</summary>
     public static string ForProp(PropKind kind) => kind switch
     {
