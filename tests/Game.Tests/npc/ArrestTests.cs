@@ -11,7 +11,7 @@ public sealed class ArrestTests
     [Fact]
     public void The_junkie_runs_once_the_officers_vision_meets_it_and_keeps_running_when_out_of_view()
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         play.PutInFront(junkie, -30f);
         play.Host.Step(3);
@@ -42,7 +42,7 @@ public sealed class ArrestTests
     [InlineData(1.5f, true, true, false)]
     public void The_arrest_button_needs_the_mark_of_the_look_ahead_ray_the_aim_and_a_suspect_not_yet_arrested(float ahead, bool aiming, bool arrestedBefore, bool shown)
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         var arrest = junkie.GetComponent<ArrestingScript>()!;
         play.HoldStill(junkie);
@@ -73,7 +73,7 @@ public sealed class ArrestTests
     [Fact]
     public void Walking_up_to_the_junkie_and_aiming_shows_the_button_and_T_arrests_it()
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         play.HoldStill(junkie);
         play.PutInFront(junkie, 6f);
@@ -104,7 +104,7 @@ public sealed class ArrestTests
     [Fact]
     public void Looking_at_a_wall_clears_the_mark_and_looking_into_empty_space_keeps_it()
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         var arrest = junkie.GetComponent<ArrestingScript>()!;
         play.HoldStill(junkie);
@@ -131,7 +131,7 @@ public sealed class ArrestTests
         Assert.False(arrest.oncebusted);
     }
 
-    private static void AssertInShot(SuspectPlay play, params GameObject[] people)
+    private static void AssertInShot(StreetPlay play, params GameObject[] people)
     {
         var camera = play.Context.FindWithTag(Engine.Rendering.Camera.MainCameraTag)!.Transform;
         foreach (var person in people)
@@ -145,7 +145,7 @@ public sealed class ArrestTests
     [Fact]
     public void Arresting_the_junkie_raises_its_hands_wins_the_task_counts_one_arrest_and_the_button_never_returns()
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         var arrestsBefore = DataSaveScript.Arrests;
         play.HoldStill(junkie);
@@ -186,7 +186,7 @@ public sealed class PrisonerArrestTests
     [Fact]
     public void Each_prisoner_arrest_counts_and_the_third_completes_the_task()
     {
-        using var play = SuspectPlay.Career("prisoners");
+        using var play = StreetPlay.Career("prisoners");
         var prisoners = play.All("prisoner");
         Assert.Equal(3, prisoners.Length);
         var arrestsBefore = DataSaveScript.Arrests;
@@ -218,7 +218,7 @@ public sealed class PrisonerArrestTests
     [Fact]
     public void From_the_main_menu_three_prisoners_walked_up_to_and_arrested_with_the_mouse_and_T_complete_the_task_and_are_saved()
     {
-        using var play = SuspectPlay.FromMenu("prisoners", Stats.Of(arrests: 15, encounters: 15));
+        using var play = StreetPlay.FromMenu("prisoners", Stats.Of(arrests: 15, encounters: 15));
         Assert.Equal(GameBoot.CareerScene, play.Host.ActiveSceneIndex);
         var prisoners = play.All("prisoner");
         Assert.Equal(3, prisoners.Length);
@@ -246,7 +246,7 @@ public sealed class PrisonerArrestTests
     [Fact]
     public void With_several_suspects_the_button_serves_the_one_marked_last_and_the_others_leave_it_alone()
     {
-        using var play = SuspectPlay.Career("prisoners");
+        using var play = StreetPlay.Career("prisoners");
         var prisoners = play.All("prisoner");
         var first = prisoners[0].GetComponent<ArrestingScript>()!;
         var second = prisoners[1].GetComponent<ArrestingScript>()!;
@@ -291,7 +291,7 @@ public sealed class PrisonerArrestTests
     [Fact]
     public void A_dead_prisoner_cannot_be_arrested_but_its_death_counts_for_the_task_and_as_disobedience()
     {
-        using var play = SuspectPlay.Career("prisoners");
+        using var play = StreetPlay.Career("prisoners");
         var prisoner = play.First("prisoner");
         var arrestsBefore = DataSaveScript.Arrests;
         play.HoldStill(prisoner);

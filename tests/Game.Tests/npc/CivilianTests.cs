@@ -14,7 +14,7 @@ namespace PatrolCity.Tests.Npc;
 public sealed class CivilianTests
 {
     /// <summary>A pedestrian standing still <paramref name="ahead"/> metres in front of the officer (on the aim camera's line with <paramref name="side"/> 0.55).</summary>
-    private static GameObject Pedestrian(SuspectPlay play, float ahead, float side = 0f)
+    private static GameObject Pedestrian(StreetPlay play, float ahead, float side = 0f)
     {
         var go = play.Context.Instantiate(GameContent.Template(play.Context, TemplateNames.Civilian(1)), Vector3.Zero, Quaternion.Identity);
         play.Host.Step();
@@ -27,7 +27,7 @@ public sealed class CivilianTests
     [Fact]
     public void A_pedestrian_shot_by_the_officer_counts_a_casualty_drops_cash_and_gets_up_a_minute_later_without_it()
     {
-        using var play = SuspectPlay.Career("mafia");
+        using var play = StreetPlay.Career("mafia");
         var pedestrian = Pedestrian(play, 9f, 0.55f);
         var ai = pedestrian.GetComponent<BulletHittingAI>()!;
         var casualties = DataSaveScript.Casualties;
@@ -64,7 +64,7 @@ public sealed class CivilianTests
     [Fact]
     public void A_pedestrian_walks_on_its_agent_at_a_walking_pace_with_its_legs_walking()
     {
-        using var play = SuspectPlay.Career("mafia");
+        using var play = StreetPlay.Career("mafia");
         var pedestrian = Pedestrian(play, -12f);
         var agent = pedestrian.GetComponent<Engine.Navigation.NavMeshAgent>()!;
         agent.IsStopped = false;
@@ -79,7 +79,7 @@ public sealed class CivilianTests
     [InlineData(true, false)]
     public void A_pedestrian_the_officer_comes_close_to_says_a_remark_with_its_subtitle_but_not_during_a_swing(bool swinging, bool speaks)
     {
-        using var play = SuspectPlay.Career("bench");
+        using var play = StreetPlay.Career("bench");
         var pedestrian = Pedestrian(play, 6f);
         var voice = pedestrian.GetComponent<Engine.Audio.AudioSource>()!;
         BulletHittingAI.animplaying = swinging;
@@ -96,7 +96,7 @@ public sealed class CivilianTests
     [Fact]
     public void Four_melee_blows_kill_a_pedestrian_and_one_swing_hurts_one_only()
     {
-        using var play = SuspectPlay.Career("mafia");
+        using var play = StreetPlay.Career("mafia");
         var pedestrian = Pedestrian(play, 6f);
         var ai = pedestrian.GetComponent<BulletHittingAI>()!;
         var blade = play.Context.CreateObject("Blade");
@@ -136,7 +136,7 @@ public sealed class CivilianTests
     [InlineData(5.1f, true, true)]
     public void A_car_at_five_or_more_kills_a_pedestrian_and_fails_a_free_run(float speed, bool dies, bool freeMode)
     {
-        using var play = SuspectPlay.Career("mafia");
+        using var play = StreetPlay.Career("mafia");
         var pedestrian = Pedestrian(play, 10f);
         BulletHittingAI.isFreeMode = freeMode;
         FreeModeManager.isfailed = false;
@@ -163,7 +163,7 @@ public sealed class CivilianTests
     [Fact]
     public void Killing_the_hostage_fails_the_rescue_and_counts_a_casualty_without_the_disobedience_notice()
     {
-        using var play = SuspectPlay.Career("rescue");
+        using var play = StreetPlay.Career("rescue");
         var hostage = play.First("doctor");
         var casualties = DataSaveScript.Casualties;
         hostage.GetComponent<BulletHittingAI>()!.AIdeathfunction();
@@ -178,7 +178,7 @@ public sealed class CivilianTests
     [Fact]
     public void Killing_the_junkie_fails_the_task_at_once_counts_an_arrest_and_shows_the_disobedience_notice()
     {
-        using var play = SuspectPlay.Career("junkies");
+        using var play = StreetPlay.Career("junkies");
         var junkie = play.First("junkie");
         var arrests = DataSaveScript.Arrests;
         junkie.GetComponent<BulletHittingAI>()!.AIdeathfunction();
@@ -200,7 +200,7 @@ public sealed class VisionTests
     [Fact]
     public void An_officer_walking_from_near_to_far_in_the_view_stays_seen_and_is_unseen_once_out_of_it()
     {
-        using var play = SuspectPlay.Career("bench");
+        using var play = StreetPlay.Career("bench");
         var officer = play.Context.Instantiate(GameContent.Template(play.Context, TemplateNames.PoliceOfficer), Vector3.Zero, Quaternion.Identity);
         play.Host.Step();
         play.HoldStill(officer);

@@ -15,9 +15,9 @@ public sealed class TrafficStopTests
     /// The officer on foot in a lane, facing a traffic car 40 m up the road that its navigation agent drives
     /// toward him and on past him.
     /// </summary>
-    private static (SuspectPlay Play, GameObject Car, NavMeshAgent Agent) Oncoming()
+    private static (StreetPlay Play, GameObject Car, NavMeshAgent Agent) Oncoming()
     {
-        var play = SuspectPlay.Career("mafia");
+        var play = StreetPlay.Career("mafia");
         var lane = CityScene.Layout.TrafficSpawns[0];
         var forward = Vector3.Transform(Vector3.UnitZ, lane.Rotation);
         var car = play.Context.Instantiate(GameContent.Template(play.Context, TemplateNames.TrafficCar(1)), lane.Position, lane.Rotation);

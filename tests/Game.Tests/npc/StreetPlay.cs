@@ -14,9 +14,9 @@ namespace PatrolCity.Tests.Npc;
 /// before its targets come, with the ways a player deals with them: put a suspect in front of the officer, aim the
 /// pistol with the right mouse button, press T.
 /// </summary>
-internal sealed class SuspectPlay : IDisposable
+internal sealed class StreetPlay : IDisposable
 {
-    private SuspectPlay(TestHost host) => Host = host;
+    private StreetPlay(TestHost host) => Host = host;
 
     public TestHost Host { get; }
 
@@ -26,18 +26,18 @@ internal sealed class SuspectPlay : IDisposable
 
     public armouryManager Armoury => Player.GetComponent<armouryManager>()!;
 
-    public static SuspectPlay Career(string chapter, int seed = 1)
+    public static StreetPlay Career(string chapter, int seed = 1)
     {
         var host = TestHost.Boot(seed: seed, scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = chapter);
 
         // staged scenes with suspects and single cars: the street population stays away
         host.EmptyStreets();
         host.Advance(7.1);
-        return new SuspectPlay(host);
+        return new StreetPlay(host);
     }
 
     /// <summary>From the main menu: Play, Career, the chapter, its third level, as a player taps through.</summary>
-    public static SuspectPlay FromMenu(string chapter, IReadOnlyDictionary<string, int> stored)
+    public static StreetPlay FromMenu(string chapter, IReadOnlyDictionary<string, int> stored)
     {
         var host = TestHost.Boot(stored);
         host.Tap("Play");
@@ -47,7 +47,7 @@ internal sealed class SuspectPlay : IDisposable
         host.Tap("Level 3");
         host.Advance(13.1);
         host.Advance(7.1);
-        return new SuspectPlay(host);
+        return new StreetPlay(host);
     }
 
     /// <summary>Holds W until the look-ahead ray marks <paramref name="suspect"/> (at most five seconds).</summary>
