@@ -36,6 +36,11 @@ internal static class RenderBench
 
         // As the game's own loop draws.
         renderer.DeferPresent = true;
+        if (Environment.GetEnvironmentVariable("PATROLCITY_BENCH_PIPELINE") is { Length: > 0 } pipeline)
+        {
+            renderer.PipelineScaledScene = pipeline != "0";
+        }
+
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
         if (float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var fixedScale))
