@@ -187,7 +187,7 @@ internal static class RenderBench
 
             renderer.Render();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            renderer.Scaler.AddFrame(ms);
+            renderer.Scaler.AddFrame(ms, updateWall);
             if (i == -1)
             {
                 main0 = CpuClock.ThreadMs();
