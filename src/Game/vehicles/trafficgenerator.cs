@@ -24,6 +24,9 @@ public sealed class trafficgenerator : Component
     /// <summary>Seconds between cars.</summary>
     public const float Interval = 15f;
 
+    /// <summary>Corners of the longest lane path a car plans (the lane shaper gives at most 200), room made for them ahead.</summary>
+    private const int PathCorners = 256;
+
     /// <summary>Where the cars wait, switched off, until their turn: far outside the city, a row of bays.</summary>
     private static readonly Vector3 Garage = new(-6000f, -400f, -6000f);
 
@@ -75,6 +78,7 @@ public sealed class trafficgenerator : Component
         {
             var t = i % 2;
             var car = Context.Instantiate(traffics[t], Garage + new Vector3(12f * i, 0f, 0f), Quaternion.Identity);
+            car.GetComponent<NavMeshAgent>()?.ReservePath(PathCorners);
             _waiting[t].Add(car);
             Recovery?.Watch(car);
             GiveWay?.WatchCar(car);
