@@ -56,6 +56,9 @@ public sealed class trafficgenerator : Component
     private readonly List<GameObject> _out = new(32);
     private bool _parked;
 
+    /// <summary>The street's traffic: the generator's cars and the population's, each known once.</summary>
+    public TrafficRegistry Traffic { get; } = new();
+
     /// <summary>Cars generated so far.</summary>
     public int GeneratedCount { get; private set; }
 
@@ -69,6 +72,17 @@ public sealed class trafficgenerator : Component
     // switched off after it (see Update).
     protected override void Awake()
     {
+        // one list of the street's traffic for all who look after it
+        if (Recovery is not null)
+        {
+            Recovery.Cars = Traffic;
+        }
+
+        if (GiveWay is not null)
+        {
+            GiveWay.Cars = Traffic;
+        }
+
         if (traffics.Length < 2)
         {
             return;
@@ -80,8 +94,7 @@ public sealed class trafficgenerator : Component
             var car = Context.Instantiate(traffics[t], Garage + new Vector3(12f * i, 0f, 0f), Quaternion.Identity);
             car.GetComponent<NavMeshAgent>()?.ReservePath(PathCorners);
             _waiting[t].Add(car);
-            Recovery?.Watch(car);
-            GiveWay?.WatchCar(car);
+            Traffic.Add(car);
         }
     }
 
@@ -155,8 +168,7 @@ public sealed class trafficgenerator : Component
         else
         {
             car = Instantiate(traffics[index], at, Quaternion.Identity);
-            Recovery?.Watch(car);
-            GiveWay?.WatchCar(car);
+            Traffic.Add(car);
         }
 
         _out.Add(car);
@@ -175,7 +187,7 @@ public sealed class trafficgenerator : Component
         for (var i = 0; i < _out.Count; i++)
         {
             var car = _out[i];
-            if (car.IsDestroyed || !car.ActiveInHierarchy || !car.CompareTag("DummyCar") || !AICarShape.IsTraffic(car))
+            if (!TrafficRegistry.IsTraffic(car))
             {
                 continue;
             }
