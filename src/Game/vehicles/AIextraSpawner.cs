@@ -13,6 +13,8 @@ namespace PatrolCity.Vehicles;
 /// (cars) or 60 (pedestrians) units north of the player. It never creates or destroys anything after the first spawn.
 /// Every spot is chosen out of the officer's sight, on the right ground and clear of other bodies; someone the
 /// officer can see at that moment is left where they are.
+/// PERF: the first spawn's objects are built (inactive) with the scene, behind the loading screen, and from the 3 s
+/// mark on they are set down a few a frame, so waking them (bodies, agents, first paths) never lands on one frame.
 /// </summary>
 public sealed class AIextraSpawner : Component
 {
@@ -76,8 +78,22 @@ public sealed class AIextraSpawner : Component
     /// <summary>Makes the cars set down give way to people in the road ahead.</summary>
     public TrafficGiveWay? GiveWay;
 
+    /// <summary>Cars or pedestrians the first spawn sets down per frame (waking one costs about a quarter of a millisecond).</summary>
+    public int SpawnsPerFrame = 4;
+
     /// <summary>Moves made so far (the first spawn is not one).</summary>
     public int MoveCount { get; private set; }
+
+    /// <summary>The first spawn has begun and is still setting objects down, a few a frame.</summary>
+    public bool IsSpawning { get; private set; }
+
+    // Instances built with the scene for the first spawn, inactive, by template; taken as the spawn comes to them.
+    private readonly Dictionary<Template, Stack<GameObject>> _prepared = [];
+
+    // Where the first spawn has got to: the next car entry, the next pedestrian draw, and its centre.
+    private int _nextCar;
+    private int _nextPerson;
+    private Vector3 _spawnCentre;
 
     // Cars whose placement failed at a move: inactive, so no tag search finds them, and placed again at the next move.
     private readonly List<GameObject> _stranded = [];
@@ -94,6 +110,15 @@ public sealed class AIextraSpawner : Component
     protected override void Update()
     {
         Follow();
+        if (IsSpawning)
+        {
+            SpawnSome();
+        }
+        else if (isSpawned && _prepared.Count > 0)
+        {
+            DropPrepared(1);
+        }
+
         if (isSpawned)
         {
             playerDisfromSpawnPoint = Vector3.Distance(PlayerLastSpawnPos, Transform.Position);
@@ -109,50 +134,56 @@ public sealed class AIextraSpawner : Component
         }
     }
 
-    /// <summary>The first spawn: cars, then pedestrians.</summary>
-    public void StartSpawn()
+    /// <summary>
+    /// Builds, inactive, one instance of every car and pedestrian entry for the first spawn to take, so that the spawn
+    /// only sets them down and wakes them. Called while the scene is built, behind the loading screen. A pedestrian
+    /// entry drawn more often than it was built for, or a list changed afterwards, is built at the spawn as before.
+    /// </summary>
+    public void Prepare()
     {
-        SpawnCars();
-        SpawnPersons();
-        isSpawned = true;
+        Context.Construct(() =>
+        {
+            for (var i = 0; i < AIcars.Length; i++)
+            {
+                PrepareOne(AIcars[i]);
+            }
+
+            for (var i = 0; i < AIPersons.Length; i++)
+            {
+                PrepareOne(AIPersons[i]);
+            }
+        });
     }
 
-    /// <summary>One car of each template at a random spot around the player.</summary>
+    /// <summary>The first spawn: cars, then pedestrians, <see cref="SpawnsPerFrame"/> a frame from now on.</summary>
+    public void StartSpawn()
+    {
+        _spawnCentre = PlayerTransform?.Position ?? Transform.Position;
+        PlayerLastSpawnPos = _spawnCentre;
+        _nextCar = 0;
+        _nextPerson = 0;
+        IsSpawning = true;
+        SpawnSome();
+    }
+
+    /// <summary>One car of each template at a random spot around the player, all at once.</summary>
     public void SpawnCars()
     {
         var centre = PlayerTransform?.Position ?? Transform.Position;
         PlayerLastSpawnPos = centre;
         for (var i = 0; i < AIcars.Length; i++)
         {
-            var point = PlaceCar(centre);
-            isplayerinInfinity = IsNoPoint(point);
-            if (!isplayerinInfinity)
-            {
-                var car = Instantiate(AIcars[i], point, Quaternion.Identity);
-                Recovery?.Watch(car);
-                GiveWay?.WatchCar(car);
-            }
+            SpawnCar(AIcars[i], centre);
         }
     }
 
-    /// <summary>As many pedestrians as there are templates, each of a randomly drawn template.</summary>
+    /// <summary>As many pedestrians as there are templates, each of a randomly drawn template, all at once.</summary>
     public void SpawnPersons()
     {
         var centre = PlayerTransform?.Position ?? Transform.Position;
         for (var i = 0; i < AIPersons.Length; i++)
         {
-            var k = Context.CosmeticRandom.Range(0, AIPersons.Length);
-            var point = PlacePerson(centre);
-            isplayerinInfinity = IsNoPoint(point);
-            if (!isplayerinInfinity)
-            {
-                Instantiate(AIPersons[k], point, Quaternion.Identity);
-            }
-
-            if (k == 5)
-            {
-                ispoliceSpawned = true;
-            }
+            SpawnPerson(Context.CosmeticRandom.Range(0, AIPersons.Length), centre);
         }
     }
 
@@ -237,6 +268,110 @@ public sealed class AIextraSpawner : Component
                 officer.Transform.Position = IsNoPoint(beside) ? point : beside;
                 officer.SetActive(true);
             }
+        }
+    }
+
+    // The next few of the first spawn: the cars, then the pedestrians, as a spawn made all at once would set them down.
+    private void SpawnSome()
+    {
+        for (var n = 0; n < SpawnsPerFrame; n++)
+        {
+            if (_nextCar < AIcars.Length)
+            {
+                SpawnCar(AIcars[_nextCar++], _spawnCentre);
+            }
+            else if (_nextPerson < AIPersons.Length)
+            {
+                _nextPerson++;
+                SpawnPerson(Context.CosmeticRandom.Range(0, AIPersons.Length), _spawnCentre);
+            }
+        }
+
+        if (_nextCar >= AIcars.Length && _nextPerson >= AIPersons.Length)
+        {
+            IsSpawning = false;
+            isSpawned = true;
+        }
+    }
+
+    private void SpawnCar(Template template, Vector3 centre)
+    {
+        var point = PlaceCar(centre);
+        isplayerinInfinity = IsNoPoint(point);
+        if (!isplayerinInfinity)
+        {
+            var car = Take(template, point);
+            Recovery?.Watch(car);
+            GiveWay?.WatchCar(car);
+        }
+    }
+
+    private void SpawnPerson(int k, Vector3 centre)
+    {
+        var point = PlacePerson(centre);
+        isplayerinInfinity = IsNoPoint(point);
+        if (!isplayerinInfinity)
+        {
+            Take(AIPersons[k], point);
+        }
+
+        if (k == 5)
+        {
+            ispoliceSpawned = true;
+        }
+    }
+
+    private void PrepareOne(Template template)
+    {
+        var go = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        // inactive before its construction ends, so nothing of it wakes until it is set down
+        go.SetActive(false);
+        if (!_prepared.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            _prepared[template] = stack;
+        }
+
+        stack.Push(go);
+    }
+
+    // A prepared instance of the template, set down at the point and woken; built now when none is left.
+    private GameObject Take(Template template, Vector3 point)
+    {
+        while (_prepared.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            var go = stack.Pop();
+            if (go.IsDestroyed)
+            {
+                continue;
+            }
+
+            go.Transform.SetPositionAndRotation(point, Quaternion.Identity);
+            go.SetActive(true);
+            return go;
+        }
+
+        return Instantiate(template, point, Quaternion.Identity);
+    }
+
+    // After the spawn, instances it did not take (a template drawn fewer times than it was built, a placement failed, the lists were changed) go, one a frame.
+    private void DropPrepared(int count)
+    {
+        foreach (var (template, stack) in _prepared)
+        {
+            while (stack.Count > 0 && count > 0)
+            {
+                Destroy(stack.Pop());
+                count--;
+            }
+
+            if (stack.Count == 0)
+            {
+                _prepared.Remove(template);
+            }
+
+            return;
         }
     }
 

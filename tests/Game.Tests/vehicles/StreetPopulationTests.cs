@@ -68,7 +68,8 @@ public sealed class StreetPopulationTests
         Assert.Empty(host.Context.FindAllWithTag("AICharacter"));
         Assert.False(Spawner(host).isSpawned);
 
-        host.Advance(0.2);
+        // set down a few a frame: 100 in about 0.4 s
+        host.Advance(0.6);
         var spawner = Spawner(host);
         Assert.True(spawner.isSpawned);
         Assert.Equal(60, People(host));
@@ -78,6 +79,47 @@ public sealed class StreetPopulationTests
         Assert.True(spawned.Count >= 40, $"{spawned.Count} cars around the officer");
         Assert.All(host.Context.FindAllWithTag("AICharacter"), p => Assert.True(Vector3.Distance(p.Transform.Position, centre) <= 2 * spawner.AIPerson_SpawnRadius));
     }
+
+    [Fact]
+    public void The_first_spawn_is_built_with_the_scene_and_set_down_a_few_a_frame_each_out_of_the_officers_sight()
+    {
+        using var host = Career();
+        var spawner = Spawner(host);
+
+        // built behind the loading screen: every car and pedestrian waits, asleep, before anything is set down
+        host.Advance(2.9);
+        var waiting = new List<AIMovement>();
+        host.Context.FindObjectsOfType(waiting, includeInactive: true);
+        var prepared = waiting.Select(w => w.GameObject).Where(g => !g.ActiveInHierarchy && g.Tag is "DummyCar" or "AICharacter" or "Police").ToHashSet();
+        Assert.True(prepared.Count >= spawner.AIcars.Length + spawner.AIPersons.Length, $"{prepared.Count} prepared");
+        Assert.All(prepared, p => Assert.False(host.Context.FindAllWithTag(p.Tag).Contains(p)));
+
+        var seen = Population(host).ToHashSet();
+        var frames = 0;
+        while (!spawner.isSpawned)
+        {
+            host.Step();
+            frames++;
+            Assert.True(frames < 120, "the first spawn did not end");
+            var appeared = Population(host).Where(seen.Add).ToList();
+            Assert.True(appeared.Count <= spawner.SpawnsPerFrame, $"{appeared.Count} set down in one frame");
+            Assert.All(appeared, a => Assert.True(StreetPlacement.IsHidden(host.Context, a.Transform.Position), $"{a.Name} appeared in sight at {a.Transform.Position}"));
+        }
+
+        Assert.True(frames > 10, $"set down in {frames} frames");
+        var cars = Traffic(host);
+        var people = host.Context.FindAllWithTag("AICharacter").Concat(host.Context.FindAllWithTag("Police")).ToList();
+        Assert.True(cars.Count(prepared.Contains) >= 40, "cars not taken from those built with the scene");
+        Assert.True(people.Count(prepared.Contains) >= 40, "people not taken from those built with the scene");
+
+        // the ones no draw took are cleared away afterwards
+        var untaken = prepared.Where(p => !seen.Contains(p)).ToList();
+        host.Advance(2);
+        Assert.All(untaken, p => Assert.True(p.IsDestroyed, $"{p.Name} left waiting"));
+    }
+
+    private static IEnumerable<GameObject> Population(TestHost host) =>
+        host.Context.FindAllWithTag("AICharacter").Concat(host.Context.FindAllWithTag("Police")).Concat(Traffic(host));
 
     [Fact]
     public void Standing_still_never_moves_anyone_and_151_units_away_moves_them_once_around_the_new_centre()
