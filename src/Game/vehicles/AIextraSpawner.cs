@@ -89,6 +89,7 @@ public sealed class AIextraSpawner : Component
 
     // Instances built with the scene for the first spawn, inactive, by template; taken as the spawn comes to them.
     private readonly Dictionary<Template, Stack<GameObject>> _prepared = [];
+    private readonly Dictionary<GameObject, string> _preparedTags = [];
 
     // Where the first spawn has got to: the next car entry, the next pedestrian draw, and its centre.
     private int _nextCar;
@@ -333,6 +334,14 @@ public sealed class AIextraSpawner : Component
             _prepared[template] = stack;
         }
 
+        // A car waits untagged: given its tag back when set down, it joins the traffic's list then, behind the
+        // generator's cars, as one made at the spawn would (a move leaves the last ones found in place).
+        if (go.CompareTag("DummyCar"))
+        {
+            _preparedTags[go] = go.Tag;
+            go.Tag = GameObject.Untagged;
+        }
+
         stack.Push(go);
     }
 
@@ -345,6 +354,11 @@ public sealed class AIextraSpawner : Component
             if (go.IsDestroyed)
             {
                 continue;
+            }
+
+            if (_preparedTags.Remove(go, out var tag))
+            {
+                go.Tag = tag;
             }
 
             go.Transform.SetPositionAndRotation(point, Quaternion.Identity);
@@ -362,7 +376,9 @@ public sealed class AIextraSpawner : Component
         {
             while (stack.Count > 0 && count > 0)
             {
-                Destroy(stack.Pop());
+                var go = stack.Pop();
+                _preparedTags.Remove(go);
+                Destroy(go);
                 count--;
             }
 

@@ -90,9 +90,9 @@ public sealed class StreetPopulationTests
         host.Advance(2.9);
         var waiting = new List<AIMovement>();
         host.Context.FindObjectsOfType(waiting, includeInactive: true);
-        var prepared = waiting.Select(w => w.GameObject).Where(g => !g.ActiveInHierarchy && g.Tag is "DummyCar" or "AICharacter" or "Police").ToHashSet();
+        var prepared = waiting.Select(w => w.GameObject).Where(g => !g.ActiveInHierarchy && !g.Name.StartsWith("Parked", StringComparison.Ordinal) && g.Tag is not "ParkedCar").ToHashSet();
         Assert.True(prepared.Count >= spawner.AIcars.Length + spawner.AIPersons.Length, $"{prepared.Count} prepared");
-        Assert.All(prepared, p => Assert.False(host.Context.FindAllWithTag(p.Tag).Contains(p)));
+        Assert.Empty(host.Context.FindAllWithTag("AICharacter"));
 
         var seen = Population(host).ToHashSet();
         var frames = 0;
@@ -113,7 +113,9 @@ public sealed class StreetPopulationTests
         Assert.True(people.Count(prepared.Contains) >= 40, "people not taken from those built with the scene");
 
         // the ones no draw took are cleared away afterwards
-        var untaken = prepared.Where(p => !seen.Contains(p)).ToList();
+        // (the generator's own waiting cars stay for it)
+        var untaken = prepared.Where(p => !seen.Contains(p) && p.GetComponent<RaycastStopping>() is null).ToList();
+        Assert.NotEmpty(untaken);
         host.Advance(2);
         Assert.All(untaken, p => Assert.True(p.IsDestroyed, $"{p.Name} left waiting"));
     }
