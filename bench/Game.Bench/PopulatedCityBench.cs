@@ -13,34 +13,90 @@ namespace PatrolCity.Bench;
 /// generated traffic, the parked cars near the officer) while the officer walks a fixed route, headless, 1,800
 /// frames at 60 a second; then the same with four times the population, to see that the cost grows in step.
 /// </summary>
+/// <remarks>
+/// The ratio of the two frames is taken three times, from fresh game hosts run in the order 1×, 4×, 4×, 1×, 1×, 4×, and
+/// <c>city.populated_x4_ratio</c> (and its CPU-time twin) is the median of the three ratios: each seed plays the same
+/// frames every time, so what differs between the runs is the machine (other work on it, the runtime still
+/// recompiling, the processor's clock), and a ratio taken from one pair alone swung by a third from run to run. The
+/// order cancels a drift across the minute the runs take. The 1× frame figures are the medians over its three runs.
+/// </remarks>
 public sealed class PopulatedCityBench : IBenchmark
 {
     private const int Frames = 1800;
+
+    /// <summary>The scales in the order they run: three pairs, each 1× with a 4×.</summary>
+    private static readonly int[] Order = [1, 4, 4, 1, 1, 4];
 
     public string Group => "populated";
 
     public void Run(BenchReport report)
     {
-        var one = Measure(1, out var alloc, out var oneCpu);
-        report.Add("city.populated_frame_ms", BenchReport.Median(one) / 1e6, "ms");
-        report.Add("city.populated_frame_p99_ms", BenchReport.Percentile(one, 99) / 1e6, "ms");
-        report.Add("city.populated_alloc_bytes_per_frame", alloc, "B");
+        var runs = new Sample[Order.Length];
+        for (var i = 0; i < Order.Length; i++)
+        {
+            runs[i] = Measure(Order[i], measureAlloc: i == 0);
+        }
 
-        var four = Measure(4, out _, out var fourCpu);
-        report.Add("city.populated_x4_frame_ms", BenchReport.Median(four) / 1e6, "ms");
-        report.Add("city.populated_x4_ratio", BenchReport.Median(four) / BenchReport.Median(one), "x");
+        var oneWall = new double[3];
+        var oneP99 = new double[3];
+        var oneCpu = new double[3];
+        var oneCpuP99 = new double[3];
+        var fourWall = new double[3];
+        var ratios = new double[3];
+        var cpuRatios = new double[3];
+        var haveCpu = true;
+        for (var pair = 0; pair < 3; pair++)
+        {
+            var a = runs[pair * 2];
+            var b = runs[(pair * 2) + 1];
+            var one = a.Scale == 1 ? a : b;
+            var four = a.Scale == 1 ? b : a;
+            oneWall[pair] = BenchReport.Median(one.Wall);
+            oneP99[pair] = BenchReport.Percentile(one.Wall, 99);
+            fourWall[pair] = BenchReport.Median(four.Wall);
+            ratios[pair] = fourWall[pair] / oneWall[pair];
+            if (one.Cpu is null || four.Cpu is null)
+            {
+                haveCpu = false;
+                continue;
+            }
+
+            oneCpu[pair] = BenchReport.Median(one.Cpu);
+            oneCpuP99[pair] = BenchReport.Percentile(one.Cpu, 99);
+            cpuRatios[pair] = BenchReport.Median(four.Cpu) / oneCpu[pair];
+        }
+
+        report.Add("city.populated_frame_ms", MedianOf(oneWall) / 1e6, "ms");
+        report.Add("city.populated_frame_p99_ms", MedianOf(oneP99) / 1e6, "ms");
+        report.Add("city.populated_alloc_bytes_per_frame", runs[0].AllocPerFrame, "B");
+        report.Add("city.populated_x4_frame_ms", MedianOf(fourWall) / 1e6, "ms");
+        report.Add("city.populated_x4_ratio", MedianOf(ratios), "x");
 
         // The same frames in the thread's own CPU time: on a busy machine the wall clock also counts the time the
         // thread waited for a core, the CPU time does not.
-        if (oneCpu is not null && fourCpu is not null)
+        if (haveCpu)
         {
-            report.Add("city.populated_frame_cpu_ms", BenchReport.Median(oneCpu) / 1e6, "ms");
-            report.Add("city.populated_frame_cpu_p99_ms", BenchReport.Percentile(oneCpu, 99) / 1e6, "ms");
-            report.Add("city.populated_x4_cpu_ratio", BenchReport.Median(fourCpu) / BenchReport.Median(oneCpu), "x");
+            report.Add("city.populated_frame_cpu_ms", MedianOf(oneCpu) / 1e6, "ms");
+            report.Add("city.populated_frame_cpu_p99_ms", MedianOf(oneCpuP99) / 1e6, "ms");
+            report.Add("city.populated_x4_cpu_ratio", MedianOf(cpuRatios), "x");
         }
+
+        // The spread of the three ratios, so a reader can tell a steady figure from a lucky one.
+        Array.Sort(ratios);
+        report.Add("city.populated_x4_ratio_min", ratios[0], "x");
+        report.Add("city.populated_x4_ratio_max", ratios[^1], "x");
     }
 
-    private static double[] Measure(int scale, out double allocPerFrame, out double[]? cpu)
+    private static double MedianOf(double[] values)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        return copy[copy.Length / 2];
+    }
+
+    private readonly record struct Sample(int Scale, double[] Wall, double[]? Cpu, double AllocPerFrame);
+
+    private static Sample Measure(int scale, bool measureAlloc)
     {
         using var host = GameHost.Boot(new GameHostOptions { Seed = 5 });
         CareerTasksManager.chapterName = string.Empty;
@@ -75,6 +131,7 @@ public sealed class PopulatedCityBench : IBenchmark
         }
 
         double[] samples;
+        double[]? cpu = null;
         if (ThreadCpu.Available)
         {
             (samples, cpu) = ThreadCpu.SampleBoth(Step, Frames);
@@ -82,11 +139,10 @@ public sealed class PopulatedCityBench : IBenchmark
         else
         {
             samples = BenchReport.SampleNanoseconds(Step, Frames, warmup: 0);
-            cpu = null;
         }
 
-        allocPerFrame = BenchReport.AllocatedBytesPerCall(Step, iterations: 600, warmup: 0);
-        return samples;
+        var alloc = measureAlloc ? BenchReport.AllocatedBytesPerCall(Step, iterations: 600, warmup: 0) : double.NaN;
+        return new Sample(scale, samples, cpu, alloc);
     }
 
     private static Template[] Repeat(Template[] list, int times)

@@ -45,8 +45,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private double _submitMs;
     private double _cullMs;
     private double _presentMs;
-    private RenderTexture2D _sceneTarget;
-    private bool _hasSceneTarget;
+    private readonly RenderTexture2D[] _sceneTargets = new RenderTexture2D[2];
+    private readonly bool[] _hasSceneTarget = new bool[2];
+    private readonly ScenePipeline _pipeline = new();
     private float _lastScale = 1f;
     private bool _presentPending;
     private long _pass;
@@ -108,6 +109,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// frame either way. Off: each frame is shown at the end of its own <see cref="Render"/>.
     /// </summary>
     public bool DeferPresent { get; set; }
+
+    /// <summary>
+    /// Copies the scaled scene the frame before drew onto the window, while this frame's scene is drawn into a second
+    /// target: a software rasteriser would otherwise hold the main thread at the copy until the new scene's pixels are
+    /// all made. The world then shows one frame after the HUD over it; the first frame of a scene shows its own.
+    /// </summary>
+    public bool PipelineScaledScene
+    {
+        get => _pipeline.Enabled;
+        set => _pipeline.Enabled = value;
+    }
 
     /// <summary>Shows the frame a deferred <see cref="Render"/> left pending, if any.</summary>
     public void PresentPending()
@@ -176,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _lastScale = scaled ? scale : 1f;
         if (scaled)
         {
-            RL.BeginTextureMode(SceneTarget(sw, sh));
+            RL.BeginTextureMode(SceneTarget(_pipeline.DrawTarget, sw, sh));
         }
         else
         {
@@ -207,12 +219,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Render textures are upside down: a negative source height turns the picture the right way up.
             // PERF: copied, not blended: the window behind it is not cleared, so blending would only read back pixels
             // for nothing (under a software rasteriser a full-window read costs as much as the copy itself).
-            var source = new Rectangle(0f, 0f, sw, -sh);
+            var shown = _sceneTargets[_pipeline.Drawn(_context.Scenes.LoadCount)].Texture;
+            var source = new Rectangle(0f, 0f, shown.Width, -shown.Height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(_sceneTarget.Texture, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
+            RL.DrawTexturePro(shown, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            _pipeline.Unscaled();
         }
 
         if (first)
@@ -276,10 +293,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         _meshes.Clear();
-        if (_hasSceneTarget)
+        for (var i = 0; i < _sceneTargets.Length; i++)
         {
-            RL.UnloadRenderTexture(_sceneTarget);
-            _hasSceneTarget = false;
+            if (_hasSceneTarget[i])
+            {
+                RL.UnloadRenderTexture(_sceneTargets[i]);
+                _hasSceneTarget[i] = false;
+            }
         }
 
         for (var i = 0; i < _programs.Length; i++)
@@ -305,22 +325,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The texture the scaled scene is drawn into, remade only when its size changes.</summary>
-    private RenderTexture2D SceneTarget(int width, int height)
+    private RenderTexture2D SceneTarget(int index, int width, int height)
     {
-        if (_hasSceneTarget && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height)
+        ref var target = ref _sceneTargets[index];
+        if (_hasSceneTarget[index] && target.Texture.Width == width && target.Texture.Height == height)
         {
-            return _sceneTarget;
+            return target;
         }
 
-        if (_hasSceneTarget)
+        if (_hasSceneTarget[index])
         {
-            RL.UnloadRenderTexture(_sceneTarget);
+            RL.UnloadRenderTexture(target);
         }
 
-        _sceneTarget = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        _hasSceneTarget = true;
-        return _sceneTarget;
+        target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        _hasSceneTarget[index] = true;
+        return target;
     }
 
     private static void Clear(Camera cam, int width, int height, in FrameLighting lighting, bool first)

@@ -227,6 +227,8 @@ public static class DesktopApp
         // With vsync on a real graphics card a frame that waits for the screen is on time, not slow: hold the
         // screen's own frame time then. A software rasteriser never waits for the screen: leave it headroom.
         renderer.Scaler.BudgetMs = settings.Vsync && !window.SoftwareRendering ? 1000f / Math.Max(30, window.RefreshRate) : 12f;
+        // A software rasteriser would stop the main thread at the scaled scene's copy until its pixels are made.
+        renderer.PipelineScaledScene = window.SoftwareRendering;
         if (quality.MsaaSamples > 0 && windowOptions.MsaaSamples == 0)
         {
             log.Info($"no {quality.MsaaSamples}x multisampling: the display offers no direct rendering, so OpenGL runs on the processor");

@@ -80,7 +80,7 @@ public sealed class DesktopLoop
             _context.RunFrame(delta);
             var updated = Stopwatch.GetTimestamp();
             _renderer.Render();
-            _renderer.Scaler.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _renderer.Scaler.AddFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds);
             _window.AfterPresent();
             if (_stats.TotalFrames == 0)
             {

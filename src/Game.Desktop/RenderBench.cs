@@ -36,6 +36,11 @@ internal static class RenderBench
 
         // As the game's own loop draws.
         renderer.DeferPresent = true;
+        if (Environment.GetEnvironmentVariable("PATROLCITY_BENCH_PIPELINE") is { Length: > 0 } pipeline)
+        {
+            renderer.PipelineScaledScene = pipeline != "0";
+        }
+
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
         if (float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var fixedScale))
@@ -182,7 +187,7 @@ internal static class RenderBench
 
             renderer.Render();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            renderer.Scaler.AddFrame(ms);
+            renderer.Scaler.AddFrame(ms, updateWall);
             if (i == -1)
             {
                 main0 = CpuClock.ThreadMs();

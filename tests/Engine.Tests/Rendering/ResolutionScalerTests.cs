@@ -83,4 +83,60 @@ public sealed class ResolutionScalerTests
 
         Assert.Equal(1f, s.Scale);
     }
+
+    [Fact]
+    public void A_frame_that_drawing_made_slow_drops_a_step_at_once()
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f, MaxScale = 0.8f }, 120, 4.0, 6.0);
+        Assert.Equal(0.8f, s.Scale, 3);
+
+        // One frame over the 60 Hz limit, its update as usual: the very next frame is drawn smaller.
+        s.AddFrame(19.0, 0.0);
+        Assert.Equal(0.75f, s.Scale, 3);
+
+        // And it stays down a while, although the frames are light again.
+        Run(s, ResolutionScaler.HoldFramesAfterSlow - 2, 4.0, 6.0);
+        Assert.Equal(0.75f, s.Scale, 3);
+        Run(s, 60, 4.0, 6.0);
+        Assert.Equal(0.8f, s.Scale, 3);
+    }
+
+    [Fact]
+    public void A_frame_the_game_update_made_slow_leaves_the_scale_alone()
+    {
+        var s = new ResolutionScaler { BudgetMs = 12f, MaxScale = 0.8f };
+        for (var i = 0; i < 120; i++)
+        {
+            s.AddFrame(FrameMs(s.Scale, 4.0, 6.0), 2.0);
+        }
+
+        // 2 ms of update as usual, then a 14 ms update (a crowd placed at once): 26 ms, but not the drawing's doing.
+        s.AddFrame(26.0, 14.0);
+        Run(s, 11, 4.0, 6.0);
+
+        Assert.Equal(0.8f, s.Scale, 3);
+    }
+
+    [Fact]
+    public void Periodic_heavy_frames_are_held_under_the_limit_not_just_the_average_under_the_budget()
+    {
+        // Every 60th frame the view takes in twice the pixels' work (a busy corner); between them the scene is light.
+        var s = new ResolutionScaler { BudgetMs = 12f, LimitMs = 16.7f };
+        double worst = 0;
+        for (var i = 0; i < 1800; i++)
+        {
+            var pixels = i % 60 == 59 ? 12.0 * 2.0 : 12.0;
+            var ms = FrameMs(s.Scale, 4.0, pixels);
+            if (i >= 900)
+            {
+                worst = Math.Max(worst, ms);
+            }
+
+            s.AddFrame(ms, 1.0);
+        }
+
+        // Averages alone settle at 0.75 (10.75 ms), where the heavy frames take 17.5 ms.
+        Assert.True(worst <= 16.7, $"heavy frames took {worst:F1} ms at scale {s.Scale}");
+        Assert.True(s.Scale >= 0.6f, $"scale {s.Scale} dropped further than the heavy frames need");
+    }
 }
