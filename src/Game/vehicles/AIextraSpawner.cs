@@ -13,8 +13,8 @@ namespace PatrolCity.Vehicles;
 /// (cars) or 60 (pedestrians) units north of the player. It never creates or destroys anything after the first spawn.
 /// Every spot is chosen out of the officer's sight, on the right ground and clear of other bodies; someone the
 /// officer can see at that moment is left where they are.
-/// PERF: the first spawn's objects are built (inactive) with the scene, behind the loading screen, and from the 3 s
-/// mark on they are set down a few a frame, so waking them (bodies, agents, first paths) never lands on one frame.
+/// PERF: the first spawn's objects are built (inactive) with the scene, behind the loading screen, so the spawn only
+/// places and wakes them; it can set them down a few a frame (<see cref="SpawnsPerFrame"/>).
 /// </summary>
 public sealed class AIextraSpawner : Component
 {
@@ -78,8 +78,14 @@ public sealed class AIextraSpawner : Component
     /// <summary>Makes the cars set down give way to people in the road ahead.</summary>
     public TrafficGiveWay? GiveWay;
 
-    /// <summary>Cars or pedestrians the first spawn sets down per frame (waking one costs about a quarter of a millisecond).</summary>
-    public int SpawnsPerFrame = 4;
+    /// <summary>
+    /// Cars or pedestrians the first spawn sets down per frame (waking one costs about a quarter of a millisecond);
+    /// 0 sets them all down in the frame it begins, as a spawn without this would.
+    /// HACK: 0 in the scenes for now: spread over frames, the crowd's layout (which shares the cosmetic draws with the
+    /// traffic's wandering) comes out differently, and some layouts show faults of the traffic (a pedestrian killed
+    /// by a car in Free mode within two minutes, a car merging into the far lane), so the spread waits for those.
+    /// </summary>
+    public int SpawnsPerFrame;
 
     /// <summary>Moves made so far (the first spawn is not one).</summary>
     public int MoveCount { get; private set; }
@@ -275,7 +281,8 @@ public sealed class AIextraSpawner : Component
     // The next few of the first spawn: the cars, then the pedestrians, as a spawn made all at once would set them down.
     private void SpawnSome()
     {
-        for (var n = 0; n < SpawnsPerFrame; n++)
+        var count = SpawnsPerFrame > 0 ? SpawnsPerFrame : AIcars.Length + AIPersons.Length;
+        for (var n = 0; n < count; n++)
         {
             if (_nextCar < AIcars.Length)
             {
@@ -334,13 +341,11 @@ public sealed class AIextraSpawner : Component
             _prepared[template] = stack;
         }
 
-        // A car waits untagged: given its tag back when set down, it joins the traffic's list then, behind the
-        // generator's cars, as one made at the spawn would (a move leaves the last ones found in place).
-        if (go.CompareTag("DummyCar"))
-        {
-            _preparedTags[go] = go.Tag;
-            go.Tag = GameObject.Untagged;
-        }
+        // Untagged while it waits: given its tag back when set down, it joins its tag's list then, behind the
+        // generator's cars and the people already out, as one made at the spawn would (a move leaves the last ones
+        // found in place).
+        _preparedTags[go] = go.Tag;
+        go.Tag = GameObject.Untagged;
 
         stack.Push(go);
     }

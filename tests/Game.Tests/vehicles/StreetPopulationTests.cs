@@ -68,8 +68,7 @@ public sealed class StreetPopulationTests
         Assert.Empty(host.Context.FindAllWithTag("AICharacter"));
         Assert.False(Spawner(host).isSpawned);
 
-        // set down a few a frame: 100 in about 0.4 s
-        host.Advance(0.6);
+        host.Advance(0.2);
         var spawner = Spawner(host);
         Assert.True(spawner.isSpawned);
         Assert.Equal(60, People(host));
@@ -83,7 +82,7 @@ public sealed class StreetPopulationTests
     [Fact]
     public void The_first_spawn_is_built_with_the_scene_and_set_down_a_few_a_frame_each_out_of_the_officers_sight()
     {
-        using var host = Career();
+        using var host = Career(s => s.SpawnsPerFrame = 4);
         var spawner = Spawner(host);
 
         // built behind the loading screen: every car and pedestrian waits, asleep, before anything is set down
