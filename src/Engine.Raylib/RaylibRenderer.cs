@@ -71,6 +71,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Vertices sent to the GPU in the last frame (instances counted one by one).</summary>
     public long LastVertices => _vertices;
 
+    /// <summary>Wall time in each phase of the last frame (present: the hand-over only, not the wait for the frame before).</summary>
+    public RenderPhases LastPhaseWalls { get; private set; }
+
+    /// <summary>Wall time the last frame spent showing the one before (deferred present), milliseconds.</summary>
+    public double LastSwapWaitMs { get; private set; }
+
     /// <summary>The share of the window's resolution the last frame's scene was drawn at.</summary>
     public float LastScale => _lastScale;
 
@@ -120,6 +126,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var cpuSwap = ThreadCpu.Ms();
         PresentPending();
         var swapMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastSwapWaitMs = swapMs;
         cpuSwap = ThreadCpu.Ms() - cpuSwap;
         _frame++;
         _drawCalls = _singles = _instances = _culled = _cameraCount = 0;
@@ -129,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var lighting = world.GetLighting();
         var cameras = world.Cameras;
         var cpu0 = ThreadCpu.Ms();
+        var wall0 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         RL.BeginDrawing();
 
@@ -155,6 +163,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var cpu1 = ThreadCpu.Ms();
+        var wall1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 2. Screen cameras, lowest depth first: straight to the window, or at a lower resolution into the scene
         // target, which is then stretched over the window with a smooth filter.
@@ -190,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var cpu2 = ThreadCpu.Ms();
+        var wall2 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (scaled)
         {
             RL.EndTextureMode();
@@ -211,6 +221,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var cpu3 = ThreadCpu.Ms();
+        var wall3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 3. Screen-space layers.
         var frame = new OverlayFrame(w, h, MathF.Min(w / 1280f, h / 720f), _context);
@@ -233,12 +244,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _submitMs = System.Diagnostics.Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds - swapMs;
         _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds + swapMs;
         LastPhases = new RenderPhases(cpu1 - cpu0, cpu2 - cpu1, cpu3 - cpu2, cpu4 - cpu3, ThreadCpu.Ms() - cpu4 + cpuSwap);
+        LastPhaseWalls = new RenderPhases(Ms(wall0, wall1), Ms(wall1, wall2), Ms(wall2, wall3), Ms(wall3, submitted), System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds);
 
         if (_frame % EvictAfterFrames == 0)
         {
             EvictUnused();
         }
     }
+
+    private static double Ms(long from, long to) => System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     // What raylib's end of drawing does, without the swap: the last batch out, the driver started on it, input polled.
     private static bool FlushWithoutPresent()

@@ -52,6 +52,7 @@ internal static class RenderBench
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
+                Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# scene {scene} quality {q}: frame,ms,update wall,update cpu,texture cameras cpu,scene cpu,overlay cpu,swap wall,texture cameras wall,scene wall,blit wall,overlay wall,flush wall,scale,gen0 collections"));
                 var (samples, calls, vertices, scale, mainCpu, allCpu, phases) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
@@ -160,6 +161,8 @@ internal static class RenderBench
             window.Poll();
             context.RunFrame(Step);
             var cpuUpdate = CpuClock.ThreadMs() - cpuStart;
+            var updateWall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var gcs = GC.CollectionCount(0);
             if (Camera.GetMain(context) is { } camera)
             {
                 if (i == -warmup)
@@ -192,7 +195,8 @@ internal static class RenderBench
                 if (Trace is { } trace)
                 {
                     var ph = renderer.LastPhases;
-                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastFrame.PresentMs:0.00},{renderer.LastScale:0.00}"));
+                    var pw = renderer.LastPhaseWalls;
+                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{updateWall:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastSwapWaitMs:0.00},{pw.TextureCamerasMs:0.00},{pw.SceneMs:0.00},{pw.BlitMs:0.00},{pw.OverlayMs:0.00},{pw.PresentMs:0.00},{renderer.LastScale:0.00},{GC.CollectionCount(0) - gcs}"));
                 }
                 var r = renderer.LastFrame;
                 calls += r.DrawCalls;

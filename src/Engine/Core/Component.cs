@@ -169,7 +169,7 @@ public abstract class Component
 
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
 
-    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void CallCollisionEnter(in Collision collision) => OnCollisionEnter(collision);
 
     // ---- scheduled calls ---------------------------------------------------------------------------------------
 

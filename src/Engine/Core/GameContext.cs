@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatrolCity.Engine.Physics;
 
 namespace PatrolCity.Engine;
 
@@ -353,6 +354,24 @@ public sealed class GameContext
         try
         {
             call(c, arg);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c}: {ex}");
+        }
+    }
+
+    internal void RunCollisionHook(Component c, in Collision collision)
+    {
+        if (RethrowHookExceptions)
+        {
+            c.CallCollisionEnter(collision);
+            return;
+        }
+
+        try
+        {
+            c.CallCollisionEnter(collision);
         }
         catch (Exception ex)
         {

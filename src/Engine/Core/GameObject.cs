@@ -260,7 +260,23 @@ public sealed class GameObject
 
     internal void DispatchTriggerExit(Collider other) => Dispatch(Hooks.OnTriggerExit, static (c, o) => c.CallTriggerExit((Collider)o), other);
 
-    internal void DispatchCollisionEnter(Collision collision) => Dispatch(Hooks.OnCollisionEnter, static (c, o) => c.CallCollisionEnter((Collision)o), collision);
+    // PERF: its own loop, so the collision (a value) is passed on without boxing.
+    internal void DispatchCollisionEnter(in Collision collision)
+    {
+        if ((_hooks & Hooks.OnCollisionEnter) == 0 || !ActiveInHierarchy || IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsRemoved && c.Awakened && (c.TypeInfo.Hooks & Hooks.OnCollisionEnter) != 0)
+            {
+                Context.RunCollisionHook(c, collision);
+            }
+        }
+    }
 
     private void Dispatch(Hooks hook, Action<Component, object> call, object arg)
     {

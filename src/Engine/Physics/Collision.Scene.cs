@@ -1,6 +1,6 @@
 namespace PatrolCity.Engine.Physics;
 
-public sealed partial class Collision
+public readonly partial struct Collision
 {
     /// <summary>The other collider's rigid body, if it has one.</summary>
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace PatrolCity.Engine.Physics;
 
-/// <summary>A new contact, as reported to both objects: the other collider and the relative velocity at the contact.</summary>
-public sealed partial class Collision
+/// <summary>
+/// A new contact, as reported to both objects: the other collider and the relative velocity at the contact. A value
+/// (not an object), so a crash of cars allocates nothing and a receiver may keep it as long as it likes.
+/// </summary>
+public readonly partial struct Collision
 {
     /// <summary>A collision with <paramref name="collider"/>.</summary>
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)

@@ -146,28 +146,7 @@ public sealed class TrafficRecovery : Component
                 continue;
             }
 
-            // moved while inactive, so its agent attaches to the mesh at the spawn and its wander picks a new point
-            car.SetActive(false);
-            car.Transform.SetPositionAndRotation(at.Position, Upright(at.Rotation));
-            if (car.GetComponent<Rigidbody>() is { } body)
-            {
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-                body.IsKinematic = false;
-            }
-
-            if (car.GetComponent<AIMovement>() is { } wander)
-            {
-                wander.Enabled = true;
-            }
-
-            if (car.GetComponent<NavMeshAgent>() is { } agent)
-            {
-                agent.Enabled = true;
-            }
-
-            car.SetActive(true);
-            car.GetComponent<NavMeshAgent>()?.ResetPath();
+            trafficgenerator.SetDown(car, at.Position, Upright(at.Rotation));
             return true;
         }
 

@@ -116,6 +116,64 @@ public sealed class PhysicsComponentTests
         Assert.Equal(0.7f, car.Transform.Position.Y, 1); // physics moved the object
     }
 
+    private sealed class HitCounter : Component
+    {
+        public int Hits { get; private set; }
+
+        public float Fastest { get; private set; }
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            Fastest = MathF.Max(Fastest, collision.RelativeVelocity.Length());
+        }
+    }
+
+    [Fact]
+    public void A_crate_dropped_on_the_ground_again_and_again_hits_it_every_time_without_allocating()
+    {
+        GameObject crate = null!;
+        HitCounter crateHits = null!;
+        HitCounter groundHits = null!;
+        var scene = new Scene(ctx =>
+        {
+            var ground = ctx.CreateObject("Ground");
+            ground.Physics().AddStaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(50f, 0.5f, 50f), Quaternion.Identity, ground);
+            groundHits = ground.AddComponent<HitCounter>();
+
+            crate = ctx.CreateObject("Crate");
+            crate.AddComponent<Rigidbody>().Mass = 40f;
+            crate.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+            crateHits = crate.AddComponent<HitCounter>();
+        });
+
+        // lifted 1.5 m and let go every 40 frames: it lands (≈5 m/s) about 28 frames later and lies still till the next lift
+        var frame = 0;
+        var drop = () =>
+        {
+            if (frame++ % 40 == 0)
+            {
+                crate.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Quaternion.Identity);
+                var body = crate.GetComponent<Rigidbody>()!;
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        };
+
+        scene.Frames(400, drop);
+        var hitsBefore = crateHits.Hits;
+        Assert.True(hitsBefore >= 9, $"{hitsBefore} landings in ten drops");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Frames(800, drop);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(20, crateHits.Hits - hitsBefore);
+        Assert.Equal(crateHits.Hits, groundHits.Hits);
+        Assert.InRange(crateHits.Fastest, 4.5f, 6f);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_kinematic_body_moved_by_its_object_has_that_speed_and_keeps_it_when_turned_dynamic()
     {
