@@ -414,6 +414,50 @@ public sealed class NavMeshAgentTests
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(35, 0, 8)) < 3f));
     }
 
+    [Fact]
+    public void A_walker_steers_by_everyone_within_reach_people_and_cars_alike()
+    {
+        // Walkers packed in a square, cars (wide, keeping no spacing themselves) parked and driving through it.
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var random = new Random(7);
+        var walkers = new List<NavMeshAgent>();
+        for (var i = 0; i < 60; i++)
+        {
+            walkers.Add(scene.Spawn(new Vector3(2f + ((float)random.NextDouble() * 14f), 0, 2f + ((float)random.NextDouble() * 10f)), a => a.Radius = i % 3 == 0 ? 0.3f : 0.4f));
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Spawn(new Vector3(3f + (i * 2.4f), 0, 1.5f + (i % 2 * 9f)), a =>
+            {
+                a.Radius = 2.2f;
+                a.SeparationWeight = 0f;
+                a.Speed = 8f;
+            }, "car").SetDestination(new Vector3(35, 0, 8));
+        }
+
+        foreach (var w in walkers)
+        {
+            w.SetDestination(new Vector3(35, 0, 8));
+        }
+
+        var steered = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.Step();
+            foreach (var w in walkers)
+            {
+                var heading = new Vector2(MathF.Cos(frame + w.HashSlot), MathF.Sin(frame + w.HashSlot));
+                var bucketed = scene.System.CrowdSteer(w, heading);
+                var scanned = scene.System.CrowdSteerByScan(w, heading);
+                Assert.True(Vector2.Distance(bucketed, scanned) < 1e-4f, $"{w.Transform.Position}: steers {bucketed}, everyone in reach says {scanned}");
+                steered += scanned == Vector2.Zero ? 0 : 1;
+            }
+        }
+
+        Assert.True(steered > 600, $"only {steered} steered");
+    }
+
     private static float ClosestPair(List<NavMeshAgent> agents)
     {
         var closest = float.MaxValue;
