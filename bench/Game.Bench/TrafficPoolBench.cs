@@ -24,27 +24,17 @@ public sealed class TrafficPoolBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // (each count from a fresh host: on a busy machine two counts differ by more than a few cars cost, so
+        // read the frame against the count over the whole row, not one step of it)
         var cap = new trafficgenerator().Cap;
-        double zero = 0;
         foreach (var n in Counts)
         {
             var frames = Measure(n, out var alloc);
-            var median = BenchReport.Median(frames) / 1e6;
-            if (n == 0)
-            {
-                zero = median;
-            }
-
-            report.Add($"traffic.generated_{n}_frame_ms", median, "ms");
+            report.Add($"traffic.generated_{n}_frame_ms", BenchReport.Median(frames) / 1e6, "ms");
             report.Add($"traffic.generated_{n}_frame_p99_ms", BenchReport.Percentile(frames, 99) / 1e6, "ms");
             if (n == cap)
             {
                 report.Add("traffic.capped_alloc_bytes_per_frame", alloc, "B");
-            }
-
-            if (n > 0)
-            {
-                report.Add($"traffic.generated_{n}_per_car_us", (median - zero) * 1000.0 / n, "us");
             }
         }
 
