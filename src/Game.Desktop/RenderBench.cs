@@ -43,7 +43,7 @@ internal static class RenderBench
 
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
-        if (float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var fixedScale))
+        if (FixedScale() is { } fixedScale)
         {
             renderer.Scaler.FixedScale = fixedScale;
         }
@@ -106,6 +106,11 @@ internal static class RenderBench
     public static bool Shots(GameContext context, RaylibWindow window, RaylibRenderer renderer, string dir, FileLog log)
     {
         renderer.DeferPresent = true;
+        if (FixedScale() is { } scale)
+        {
+            renderer.Scaler.FixedScale = scale;
+        }
+
         var world = RenderWorld.Get(context);
         var ok = true;
         for (var s = 1; s < Scenes.Length && !window.CloseRequested; s++)
@@ -128,6 +133,10 @@ internal static class RenderBench
         log.Info($"render shots written to {dir}");
         return ok;
     }
+
+    // A fixed scene scale for comparable runs and pictures (PATROLCITY_BENCH_SCALE).
+    private static float? FixedScale() =>
+        float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) ? scale : null;
 
     // A comma-separated list in an environment variable narrows a run to some scenes or levels (for quick comparisons).
     private static int[] Selection(string variable, int[] all)
