@@ -57,7 +57,7 @@ internal static class RenderBench
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
-                Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# scene {scene} quality {q}: frame,ms,update wall,update cpu,texture cameras cpu,scene cpu,overlay cpu,swap wall,texture cameras wall,scene wall,blit wall,overlay wall,flush wall,scale,gen0 collections"));
+                Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# scene {scene} quality {q}: frame,ms,update wall,update cpu,texture cameras cpu,scene cpu,overlay cpu,swap wall,texture cameras wall,scene wall,blit wall,overlay wall,flush wall,scale,gen0 collections,cull wall,draw calls"));
                 var (samples, calls, vertices, scale, mainCpu, allCpu, phases) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
@@ -210,7 +210,7 @@ internal static class RenderBench
                 {
                     var ph = renderer.LastPhases;
                     var pw = renderer.LastPhaseWalls;
-                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{updateWall:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastSwapWaitMs:0.00},{pw.TextureCamerasMs:0.00},{pw.SceneMs:0.00},{pw.BlitMs:0.00},{pw.OverlayMs:0.00},{pw.PresentMs:0.00},{renderer.LastScale:0.00},{GC.CollectionCount(0) - gcs}"));
+                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{updateWall:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastSwapWaitMs:0.00},{pw.TextureCamerasMs:0.00},{pw.SceneMs:0.00},{pw.BlitMs:0.00},{pw.OverlayMs:0.00},{pw.PresentMs:0.00},{renderer.LastScale:0.00},{GC.CollectionCount(0) - gcs},{renderer.LastFrame.CullMs:0.00},{renderer.LastFrame.DrawCalls}"));
                 }
                 var r = renderer.LastFrame;
                 calls += r.DrawCalls;
@@ -241,6 +241,7 @@ internal static class RenderBench
 
         var list = new DrawList();
         list.Build(world, cam, 16f / 9f, 360f);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"dump: {world.RendererCount} renderers in {world.Batches.Count} batches; {list.VisibleCount} visible, {list.CulledCount} culled"));
         foreach (var d in list.Singles)
         {
             log.Info(string.Create(CultureInfo.InvariantCulture, $"dump single {d.Mesh.Name} v{d.Mesh.VertexCount} t{d.Mesh.TriangleCount} d{MathF.Sqrt(d.DistanceSquared):0} mat {d.Material.Name}"));
