@@ -16,6 +16,7 @@ public abstract partial class Collider
     private Vector3 _center;
     private PhysicsBody? _ownStaticBody;
     private int _seenVersion = -1;
+    private bool _suspended;
 
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own axes.</summary>
     public Vector3 Center
@@ -43,15 +44,37 @@ public abstract partial class Collider
     protected abstract ShapeGeometry LocalGeometry { get; }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Register();
+    protected override void OnEnable()
+    {
+        if (!_suspended || !Resume())
+        {
+            Register();
+        }
+    }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => Unregister();
+    protected override void OnDisable()
+    {
+        // PERF: with its object switched off the shape is only switched off too, kept for when the object comes
+        // back (a pooled car is switched on without allocating)
+        if (Shape is not null && !_suspended && !GameObject.ActiveInHierarchy && !GameObject.IsDestroyPending && !GameObject.IsDestroyed)
+        {
+            PhysicsSystem.Get(Context).RemoveCollider(this);
+            Shape.World.SetShapeActive(Shape, false);
+            _suspended = true;
+            return;
+        }
+
+        Unregister();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Unregister();
 
     /// <summary>Subclasses call this when a size changes.</summary>
     protected void Rebuild()
     {
-        if (Shape is null)
+        if (Shape is null || _suspended)
         {
             return;
         }
@@ -117,6 +140,7 @@ public abstract partial class Collider
 
     internal void Unregister()
     {
+        _suspended = false;
         if (Shape is not { } shape)
         {
             return;
@@ -134,6 +158,39 @@ public abstract partial class Collider
 
         AttachedRigidbody = null;
         Shape = null;
+    }
+
+    /// <summary>
+    /// Switches the kept shape on again, on the body it rode on (woken from where its object was parked); false when
+    /// that no longer fits (the shape was removed, or the nearest rigid body is another one), so a new one is made.
+    /// </summary>
+    private bool Resume()
+    {
+        _suspended = false;
+        var shape = Shape!;
+        var rb = FindRigidbody(includeWaking: true);
+        if (shape.IsRemoved || !ReferenceEquals(rb, AttachedRigidbody) || (rb is not null && !rb.Wake(shape.Body)))
+        {
+            Unregister();
+            return false;
+        }
+
+        // sized or moved on its body while switched off (float noise aside, which would cost it its Jitter shape)
+        var (geometry, localPos, localRot) = ComputeShapePose();
+        if (shape.Body is not null && shape.Body.Motion != BodyMotion.Static
+            && (geometry != shape.Geometry
+                || Vector3.DistanceSquared(localPos, shape.LocalPosition) > PoseEpsilon * PoseEpsilon
+                || MathF.Abs(Quaternion.Dot(localRot, shape.LocalRotation)) < 1f - PoseEpsilon))
+        {
+            shape.World.UpdateShape(shape, geometry, localPos, localRot);
+        }
+
+        PhysicsSystem.Get(Context).AddCollider(this);
+        shape.World.SetShapeActive(shape, true);
+
+        // the next step puts a free trigger or an own static body where the object now is
+        _seenVersion = -1;
+        return true;
     }
 
     /// <summary>Before each step: follows the object when it was moved by the game.</summary>
@@ -224,11 +281,12 @@ public abstract partial class Collider
         };
     }
 
-    private Rigidbody? FindRigidbody()
+    /// <summary>The nearest switched-on rigid body here or above; with <paramref name="includeWaking"/> also one about to be switched on with its object.</summary>
+    private Rigidbody? FindRigidbody(bool includeWaking = false)
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.TryGetComponent<Rigidbody>(out var rb) && rb.IsActiveAndEnabled)
+            if (t.GameObject.TryGetComponent<Rigidbody>(out var rb) && (rb.IsActiveAndEnabled || (includeWaking && rb.Enabled && rb.GameObject.ActiveInHierarchy && !rb.IsRemoved)))
             {
                 return rb;
             }

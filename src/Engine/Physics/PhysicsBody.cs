@@ -17,6 +17,9 @@ public sealed class PhysicsBody
     public const float DefaultAngularDamping = 0.01f;
 
     private readonly List<PhysicsShape> _shapes = [];
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> _massShapes = new(2);
+    private JSymmetricMatrix _massInverseInertia;
+    private float _massFor = float.NaN;
     private float _mass = 1f;
     private bool _keepAwake;
 
@@ -295,7 +298,36 @@ public sealed class PhysicsBody
     internal void RemoveShapeInternal(PhysicsShape shape) => _shapes.Remove(shape);
 
     /// <summary>Re-applies the stored mass after shapes change (Jitter would otherwise use unit density).</summary>
-    internal void RefreshMass() => Jitter.SetMassInertia(_mass);
+    /// <summary>
+    /// Inertia from the shapes, scaled to the mass. PERF: Jitter works it out afresh from each shape (and allocates
+    /// for a shape offset on its body); a body given back the very shapes it had at the same mass (its object
+    /// switched off and on) takes the last answer.
+    /// </summary>
+    internal void RefreshMass()
+    {
+        var shapes = Jitter.Shapes;
+        var same = _massFor == _mass && shapes.Count == _massShapes.Count;
+        for (var i = 0; same && i < shapes.Count; i++)
+        {
+            same = ReferenceEquals(shapes[i], _massShapes[i]);
+        }
+
+        if (same)
+        {
+            Jitter.SetMassInertia(in _massInverseInertia, 1f / _mass, setAsInverse: true);
+            return;
+        }
+
+        Jitter.SetMassInertia(_mass);
+        _massShapes.Clear();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            _massShapes.Add(shapes[i]);
+        }
+
+        _massInverseInertia = Jitter.InverseInertia;
+        _massFor = _mass;
+    }
 
     private void SetMotion(BodyMotion motion)
     {
@@ -326,7 +358,7 @@ public sealed class PhysicsBody
         };
         if (motion == BodyMotion.Dynamic)
         {
-            Jitter.SetMassInertia(_mass);
+            RefreshMass();
         }
 
         if (motion != BodyMotion.Static)

@@ -81,6 +81,9 @@ public sealed class PhysicsShape
 
     internal Jitter2.Collision.Shapes.RigidBodyShape? Solid { get; set; }
 
+    /// <summary>The Jitter shape kept while this one is switched off, reused when it is switched on with the same size and place.</summary>
+    internal Jitter2.Collision.Shapes.RigidBodyShape? SpareSolid { get; set; }
+
     internal TriggerProxy? Trigger { get; set; }
 
     /// <summary>Index in the world's occupant list, or -1.</summary>

@@ -223,18 +223,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter raises no end for removed shapes and bodies; report it for them.</summary>
     private void EndContactsOfShape(PhysicsShape shape)
     {
-        List<ContactPair>? ended = null;
+        var ended = _endedScratch;
+        ended.Clear();
         foreach (var kv in _reportedTouching)
         {
             if (ReferenceEquals(kv.Value.A, shape) || ReferenceEquals(kv.Value.B, shape))
             {
-                (ended ??= []).Add(kv.Value);
+                ended.Add(kv.Value);
             }
-        }
-
-        if (ended is null)
-        {
-            return;
         }
 
         for (var i = 0; i < ended.Count; i++)
@@ -248,6 +244,9 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly record struct ContactPair(PhysicsShape A, PhysicsShape B);
+
+    // PERF: the contacts a shape switched off ends, gathered without allocating
+    private readonly List<ContactPair> _endedScratch = new(8);
 
     private readonly record struct PendingContact(bool IsBegin, PhysicsShape A, PhysicsShape B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 

@@ -150,9 +150,18 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
-            else if (s.Geometry.Kind == ShapeKind.Capsule && CapsuleMissesCapsule(s, radius, halfLength, in pos, in dir))
+            else if (s.Geometry.Kind == ShapeKind.Capsule && UprightCapsuleSweep(s, radius, halfLength, in pos, in dir, out var touches, out var at, out var onOther, out var towards))
             {
-                // PERF: in a crowd most of a walker's candidates are the people round it, not in its way.
+                // PERF: in a crowd most of a walker's candidates are the people round it; those in its way are met
+                // where the two upright axes come within both radii, solved exactly instead of by Jitter's sweep.
+                if (touches && !(at > best))
+                {
+                    best = at;
+                    hitShape = s;
+                    hitPoint = onOther;
+                    hitNormal = towards;
+                }
+
                 continue;
             }
 
@@ -205,42 +214,140 @@ public sealed partial class PhysicsWorld
             || center + MathF.Max(motion, 0f) + extent < -half - RejectMargin;
     }
 
+    /// <summary>Jitter's sweep stops, and calls a pair touching, this close (metres).</summary>
+    private const float SweepTouching = 1e-4f;
+
     /// <summary>
-    /// True when an upright capsule (a sphere when <paramref name="halfLength"/> is 0) moving by <paramref name="dir"/>
-    /// provably stays clear of an upright capsule (another walker): the closest its axis comes to the other's, across
-    /// the ground or up and down, is beyond both radii. Anything tilted, or too close to tell, goes to the exact sweep.
+    /// An upright capsule (a sphere when <paramref name="halfLength"/> is 0) moving by <paramref name="dir"/> against an
+    /// upright capsule (another walker), solved exactly: the first moment the closest points of the two axes come
+    /// within both radii and the touching distance. False (not decided) when the other is tilted (a knocked body) or
+    /// only grazes it; then Jitter's sweep decides. On a hit, <paramref name="lambda"/> is the fraction of the motion
+    /// (0 when it starts touching), the point lies on the other's surface and the normal points from the mover into
+    /// the other, as Jitter's sweep gives them.
     /// </summary>
-    internal static bool CapsuleMissesCapsule(PhysicsShape capsule, float radius, float halfLength, in JVector pos, in JVector dir)
+    internal static bool UprightCapsuleSweep(PhysicsShape capsule, float radius, float halfLength, in JVector pos, in JVector dir, out bool hit, out float lambda, out JVector point, out JVector normal)
     {
+        hit = false;
+        lambda = 0f;
+        point = default;
+        normal = default;
         ref var data = ref capsule.Body!.Jitter.Data;
-        var rotation = data.Orientation.ToN() * capsule.LocalRotation;
+        var q = data.Orientation.ToN();
+        var rotation = q * capsule.LocalRotation;
         var axis = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, rotation);
         if (MathF.Abs(axis.Y) < 0.9999f)
         {
             return false;
         }
 
-        var centre = data.Position.ToN() + System.Numerics.Vector3.Transform(capsule.LocalPosition, data.Orientation.ToN());
+        var centre = data.Position.ToN() + System.Numerics.Vector3.Transform(capsule.LocalPosition, q);
         var g = capsule.Geometry;
-        var reach = radius + g.Radius + RejectMargin;
+        var contact = radius + g.Radius;
+        var span = halfLength + g.CapsuleHalfLength;
+        var o = new System.Numerics.Vector3(pos.X - centre.X, pos.Y - centre.Y, pos.Z - centre.Z);
+        var d = new System.Numerics.Vector3(dir.X, dir.Y, dir.Z);
 
-        // Across the ground: the start's offset from the other's axis, moving by the motion's level part.
-        var ox = pos.X - centre.X;
-        var oz = pos.Z - centre.Z;
-        var along = (dir.X * dir.X) + (dir.Z * dir.Z);
-        var t = along > 0f ? Math.Clamp(-((ox * dir.X) + (oz * dir.Z)) / along, 0f, 1f) : 0f;
-        var hx = ox + (dir.X * t);
-        var hz = oz + (dir.Z * t);
-        if ((hx * hx) + (hz * hz) > reach * reach)
+        // Clear by more than twice the touching distance all the way: a miss. Actually meeting: a hit, where Jitter's
+        // sweep stops (within the touching distance). Only grazing within a fraction of a millimetre is left to
+        // Jitter, whose iterative answer decides those either way.
+        if (float.IsNaN(FirstWithin(in o, in d, span, contact + (2f * SweepTouching))))
         {
             return true;
         }
 
-        // Up and down: the gap between the two straight parts at the nearest the move brings them.
-        var dy0 = pos.Y - centre.Y;
-        var dy1 = dy0 + dir.Y;
-        var nearest = (dy0 > 0f) == (dy1 > 0f) ? MathF.Min(MathF.Abs(dy0), MathF.Abs(dy1)) : 0f;
-        return nearest - halfLength - g.CapsuleHalfLength > reach;
+        if (float.IsNaN(FirstWithin(in o, in d, span, contact)))
+        {
+            return false;
+        }
+
+        var found = FirstWithin(in o, in d, span, contact + SweepTouching);
+
+        // The closest points at that moment: level where the heights overlap, else the near ends.
+        var at = o + (d * found);
+        var away = new System.Numerics.Vector3(at.X, 0f, at.Z);
+        if (at.Y > span)
+        {
+            away.Y = at.Y - span;
+        }
+        else if (at.Y < -span)
+        {
+            away.Y = at.Y + span;
+        }
+
+        var length = away.Length();
+        var n = length > 1e-6f ? away / length : System.Numerics.Vector3.UnitY;
+        // On the other's axis at the height nearest the mover's centre: inside both where the heights overlap.
+        var onAxis = centre + new System.Numerics.Vector3(0f, Math.Clamp(at.Y, -g.CapsuleHalfLength, g.CapsuleHalfLength), 0f);
+        hit = true;
+        lambda = found;
+        point = (onAxis + (n * g.Radius)).ToJ();
+        normal = (-n).ToJ();
+        return true;
+    }
+
+    /// <summary>
+    /// The first moment (fraction of <paramref name="d"/>, NaN if none) an upright axis at offset <paramref name="o"/>
+    /// from another's comes within <paramref name="reach"/> of it, their straight parts together <paramref name="span"/>
+    /// long each way. The gap is level while their heights overlap and slants past the ends, so the motion is split where
+    /// the height crosses ±span and the gap, a quadratic in time within each piece, is solved piece by piece.
+    /// </summary>
+    private static float FirstWithin(in System.Numerics.Vector3 o, in System.Numerics.Vector3 d, float span, float reach)
+    {
+        var t0 = 0f;
+        for (var piece = 0; piece < 3 && t0 <= 1f; piece++)
+        {
+            var y = o.Y + (d.Y * t0);
+            var side = y > span ? 1 : (y < -span ? -1 : 0);
+            var t1 = 1f;
+            if (d.Y != 0f)
+            {
+                // The next crossing of ±span along the motion, if any, ends this piece.
+                if (side == 0)
+                {
+                    t1 = MathF.Min(1f, ((d.Y > 0f ? span : -span) - o.Y) / d.Y);
+                }
+                else if ((side > 0) == (d.Y < 0f))
+                {
+                    t1 = MathF.Min(1f, ((side * span) - o.Y) / d.Y);
+                }
+            }
+
+            t1 = MathF.Max(t1, t0);
+
+            // Within the piece: |gap|² = a t² + b t + c, the vertical part counted past the ends only.
+            var vy = side == 0 ? 0f : d.Y;
+            var oy = side == 0 ? 0f : o.Y - (side * span);
+            var a = (d.X * d.X) + (d.Z * d.Z) + (vy * vy);
+            var b = 2f * ((o.X * d.X) + (o.Z * d.Z) + (oy * vy));
+            var c = (o.X * o.X) + (o.Z * o.Z) + (oy * oy);
+            if ((((a * t0) + b) * t0) + c <= reach * reach)
+            {
+                return t0;
+            }
+
+            if (a > 0f)
+            {
+                var disc = (b * b) - (4f * a * (c - (reach * reach)));
+                if (disc >= 0f)
+                {
+                    var root = (-b - MathF.Sqrt(disc)) / (2f * a);
+                    if (root >= t0 && root <= t1)
+                    {
+                        return root;
+                    }
+                }
+            }
+
+            if (t1 >= 1f)
+            {
+                break;
+            }
+
+            // A hair past the crossing, so the next piece is classed on its own side.
+            t0 = t1 + 1e-6f;
+        }
+
+        return float.NaN;
     }
 
     private enum DropResult

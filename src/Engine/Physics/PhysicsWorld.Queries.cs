@@ -374,6 +374,76 @@ public sealed partial class PhysicsWorld
     {
         pushOut = default;
         depth = 0f;
+        if (shape.Solid is null)
+        {
+            return false;
+        }
+
+        return UprightCapsulesPenetration(radius, halfLength, center, shape, out pushOut, out depth, out var penetrates)
+            ? penetrates
+            : SupportPenetration(radius, halfLength, center, shape, out pushOut, out depth);
+    }
+
+    /// <summary>
+    /// PERF: a walker pressed against another (a crowd) is pushed out exactly, from the two upright axes, instead of by
+    /// Jitter's iterative search; false (not decided) when the other is not an upright capsule or the axes coincide.
+    /// </summary>
+    internal static bool UprightCapsulesPenetration(float radius, float halfLength, Vector3 center, PhysicsShape shape, out Vector3 pushOut, out float depth, out bool penetrates)
+    {
+        pushOut = default;
+        depth = 0f;
+        penetrates = false;
+        if (shape.Geometry.Kind != ShapeKind.Capsule)
+        {
+            return false;
+        }
+
+        ref var data = ref shape.Body!.Jitter.Data;
+        var q = data.Orientation.ToN();
+        var axis = Vector3.Transform(Vector3.UnitY, q * shape.LocalRotation);
+        if (MathF.Abs(axis.Y) < 0.9999f)
+        {
+            return false;
+        }
+
+        var other = data.Position.ToN() + Vector3.Transform(shape.LocalPosition, q);
+        var g = shape.Geometry;
+
+        // The nearest points of the two upright axes: level with each other where their heights overlap, else their near ends.
+        var away = new Vector3(center.X - other.X, 0f, center.Z - other.Z);
+        var dy = center.Y - other.Y;
+        var overlap = halfLength + g.CapsuleHalfLength;
+        if (dy > overlap)
+        {
+            away.Y = dy - overlap;
+        }
+        else if (dy < -overlap)
+        {
+            away.Y = dy + overlap;
+        }
+
+        var distance = away.Length();
+        if (distance < 1e-4f)
+        {
+            return false;
+        }
+
+        var reach = radius + g.Radius;
+        if (distance < reach)
+        {
+            pushOut = away / distance;
+            depth = reach - distance;
+            penetrates = true;
+        }
+
+        return true;
+    }
+
+    /// <summary>Jitter's own search for how far and which way a capsule is pushed out of a shape it starts inside.</summary>
+    internal static bool SupportPenetration(float radius, float halfLength, Vector3 center, PhysicsShape shape, out Vector3 pushOut, out float depth)
+    {
+        pushOut = default;
+        depth = 0f;
         if (shape.Solid is not { } solid)
         {
             return false;

@@ -238,6 +238,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         shape.Geometry = geometry;
+        shape.SpareSolid = null;
         if (shape.Body is null)
         {
             shape.SetWorldPose(localPosition, Quaternion.Normalize(localRotation));
@@ -479,7 +480,10 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var body = shape.Body!;
-        var proxy = JitterShapes.Create(shape);
+
+        // PERF: a shape switched off and on again (an object pooled) takes back its Jitter shape
+        var proxy = shape.SpareSolid ?? JitterShapes.Create(shape);
+        shape.SpareSolid = null;
         shape.Solid = proxy;
         body.Jitter.AddShape(proxy, MassInertiaUpdateMode.Preserve);
         if (body.Motion == BodyMotion.Dynamic)
@@ -520,6 +524,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             shape.Solid = null;
+            shape.SpareSolid = shape.IsRemoved ? null : proxy;
         }
     }
 
@@ -531,6 +536,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         shape.IsRemoved = true;
+        shape.SpareSolid = null;
         shape.Body?.RemoveShapeInternal(shape);
         if (shape.Body is { IsCityGeometry: true, IsRemoved: false } city)
         {

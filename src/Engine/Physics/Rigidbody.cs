@@ -22,8 +22,16 @@ public sealed class Rigidbody : Component
     private int _writtenVersion = -1;
     private bool _isCharacter;
 
-    /// <summary>The physics body, once enabled.</summary>
-    public PhysicsBody? Body { get; private set; }
+    private readonly List<Collider> _found = [];
+    private PhysicsBody? _body;
+    private bool _parked;
+
+    /// <summary>The physics body, while enabled.</summary>
+    public PhysicsBody? Body
+    {
+        get => _parked ? null : _body;
+        private set => _body = value;
+    }
 
     /// <summary>The body's mass in kilograms.</summary>
     public float Mass
@@ -186,10 +194,17 @@ public sealed class Rigidbody : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        EnsureBody();
+        if (_parked)
+        {
+            Wake(_body);
+        }
+        else
+        {
+            EnsureBody();
+        }
 
         // Colliders that were static (or on an outer body) now ride on this one.
-        var found = new List<Collider>();
+        var found = _found;
         GameObject.GetComponentsInChildren(found);
         for (var i = 0; i < found.Count; i++)
         {
@@ -200,6 +215,8 @@ public sealed class Rigidbody : Component
                 c.Register();
             }
         }
+
+        found.Clear();
     }
 
     /// <inheritdoc/>
@@ -213,6 +230,18 @@ public sealed class Rigidbody : Component
         _velocity = Body.Velocity;
         _angularVelocity = Body.AngularVelocity;
         _isKinematic = Body.IsKinematic;
+
+        // PERF: with its object switched off the body is only parked (static, its shapes switched off by their
+        // colliders), kept for when the object comes back: a pooled car is switched on without allocating
+        if (!GameObject.ActiveInHierarchy && !GameObject.IsDestroyPending && !GameObject.IsDestroyed)
+        {
+            PhysicsSystem.Get(Context).RemoveRigidbody(this);
+            _body!.HasKinematicTarget = false;
+            _body.Motion = BodyMotion.Static;
+            _parked = true;
+            return;
+        }
+
         var attached = _colliders.ToArray();
         for (var i = 0; i < attached.Length; i++)
         {
@@ -235,8 +264,72 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // a body parked with its object goes with it (a live one went when it was switched off)
+        if (_parked && _body is not null)
+        {
+            _parked = false;
+            var world = PhysicsSystem.Get(Context).World;
+            world.RemoveBody(_body);
+            _body = null;
+        }
+    }
+
+    /// <summary>
+    /// Brings the body parked with its object back where the object now is, with the motion and speed it had, for
+    /// a kept collider switching on again; true when <paramref name="body"/> is this one's body and live.
+    /// </summary>
+    internal bool Wake(PhysicsBody? body)
+    {
+        if (body is null || !ReferenceEquals(body, _body) || body.IsRemoved)
+        {
+            return false;
+        }
+
+        if (!_parked)
+        {
+            return true;
+        }
+
+        if (!Enabled || !GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        _parked = false;
+        var t = Transform;
+        body.Position = t.Position;
+        body.Rotation = t.Rotation;
+
+        // what was set while it was parked only reached the fields
+        if (body.Mass != _mass)
+        {
+            body.Mass = _mass;
+        }
+
+        body.UseGravity = _useGravity;
+        body.KeepAwake = _keepAwake;
+        body.LinearDamping = _linearDamping;
+        body.AngularDamping = _angularDamping;
+        body.IsCharacter = _isCharacter;
+        body.Motion = _isKinematic ? BodyMotion.Kinematic : BodyMotion.Dynamic;
+        body.Velocity = _velocity;
+        body.AngularVelocity = _angularVelocity;
+        _writtenVersion = t.Version;
+        PhysicsSystem.Get(Context).AddRigidbody(this);
+        return true;
+    }
+
     internal void EnsureBody()
     {
+        if (_parked)
+        {
+            Wake(_body);
+            return;
+        }
+
         if (Body is not null || !IsActiveAndEnabled)
         {
             return;

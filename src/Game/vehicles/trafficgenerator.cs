@@ -213,17 +213,14 @@ public sealed class trafficgenerator : Component
             wander.Enabled = true;
         }
 
-        var agent = car.GetComponent<NavMeshAgent>();
-        if (agent is not null)
+        // its old path is dropped before it wakes, so it does not plan the old way from the new place first
+        if (car.GetComponent<NavMeshAgent>() is { } agent)
         {
+            agent.ResetPath();
+            agent.IsStopped = false;
             agent.Enabled = true;
         }
 
         car.SetActive(true);
-        if (agent is not null)
-        {
-            agent.ResetPath();
-            agent.IsStopped = false;
-        }
     }
 }

@@ -175,6 +175,77 @@ public sealed class PhysicsComponentTests
     }
 
     [Fact]
+    public void A_car_switched_off_and_on_elsewhere_is_solid_there_only_keeps_its_settings_and_allocates_nothing()
+    {
+        GameObject car = null!;
+        Rigidbody body = null!;
+        Listener zoneLog = null!;
+        var scene = new Scene(ctx =>
+        {
+            var ground = ctx.CreateObject("Ground");
+            ground.Physics().AddStaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(100f, 0.5f, 100f), Quaternion.Identity, ground);
+
+            // a trigger zone round the second place the car is put
+            var zone = ctx.CreateObject("Zone");
+            zone.Transform.Position = new Vector3(30f, 1f, 0f);
+            zone.AddComponent<BoxCollider>().IsTrigger = true;
+            zone.GetComponent<BoxCollider>()!.Size = new Vector3(8f, 2f, 8f);
+            zoneLog = zone.AddComponent<Listener>();
+
+            car = ctx.CreateObject("Car");
+            car.Transform.Position = new Vector3(0f, 0.7f, 0f);
+            body = car.AddComponent<Rigidbody>();
+            body.Mass = 1200f;
+            car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.4f, 4.5f);
+            var volume = ctx.CreateObject("Volume", car.Transform);
+            var trigger = volume.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(2.6f, 1.8f, 5.3f);
+        });
+        scene.Frames(20);
+        var world = scene.Context.Physics();
+        var bodies = world.Bodies.Count;
+        bool Solid(float x) => world.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var hit, 10f) && hit.GameObject == car;
+        Assert.True(Solid(0f));
+
+        // off: nothing there; made kinematic and weightless while off; on again 30 m away, in the zone
+        var cycle = () =>
+        {
+            car.SetActive(false);
+            car.Transform.SetPositionAndRotation(new Vector3(30f, 0.7f, 0f), Quaternion.Identity);
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            car.SetActive(true);
+        };
+        car.SetActive(false);
+        Assert.False(Solid(0f));
+        Assert.Null(body.Body);
+        Assert.Equal(bodies, world.Bodies.Count);
+        car.SetActive(true);
+        scene.Frames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cycle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        scene.Frames(2);
+
+        Assert.Equal(0, allocated);
+        Assert.True(Solid(30f));
+        Assert.False(Solid(0f));
+        Assert.True(body.IsKinematic);
+        Assert.True(body.Body!.IsKinematic);
+        Assert.False(body.Body.UseGravity);
+        Assert.Equal(bodies, world.Bodies.Count);
+        Assert.Contains("enter Car", zoneLog.Log);
+
+        // destroyed while off, its body and shapes leave the world
+        car.SetActive(false);
+        scene.Context.Destroy(car);
+        scene.Frames(2);
+        Assert.Equal(bodies - 1, world.Bodies.Count);
+        Assert.False(Solid(30f));
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_by_its_object_has_that_speed_and_keeps_it_when_turned_dynamic()
     {
         GameObject car = null!;

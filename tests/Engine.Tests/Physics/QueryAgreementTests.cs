@@ -210,6 +210,14 @@ public sealed class QueryAgreementTests
                 hits++;
                 Assert.Same(whole.Shape, inMove.Shape);
 
+                if (UprightWalker(whole.Shape!))
+                {
+                    // Another walker is met exactly inside a move; Jitter's sweep through the tree stops short of that.
+                    var from = sphere ? foot : center;
+                    AssertMeetsWhereJitterStops(whole.Shape!, 0.3f, sphere ? 0f : 0.6f, from, motion, inMove.Fraction, inMove.Normal, whole.Fraction, whole.Normal);
+                    continue;
+                }
+
                 // Jitter's sweep stops within 1e-4 m of contact, and where it stops depends a little on the way in.
                 var gap = MathF.Abs(whole.Fraction - inMove.Fraction) * motion.Length();
                 Assert.True(gap < 2e-4f, $"hit distances differ by {gap} m");
@@ -223,6 +231,150 @@ public sealed class QueryAgreementTests
 
         Assert.InRange(hits, 300, 2700);
         Assert.True(misses > 300, $"{misses} misses");
+    }
+
+    [Fact]
+    public void A_walker_pressed_into_another_is_pushed_out_as_jitters_own_search_would()
+    {
+        using var world = new PhysicsWorld();
+        var random = new Random(29);
+        var others = new List<PhysicsShape>();
+        for (var i = 0; i < 8; i++)
+        {
+            var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(i * 10f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f));
+            others.Add(world.AddShape(body, ShapeGeometry.Capsule(i % 2 == 0 ? 0.3f : 0.45f, i % 3 == 0 ? 1.2f : 0.6f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity));
+        }
+
+        var pressed = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var other = others[i % others.Count];
+            var at = other.WorldPosition + new Vector3(Next(random, -0.8f, 0.8f), Next(random, -2.5f, 2.5f), Next(random, -0.8f, 0.8f));
+            var radius = i % 2 == 0 ? 0.3f : 0.2f;
+            var half = i % 3 == 0 ? 0f : 0.6f;
+            Assert.True(PhysicsWorld.UprightCapsulesPenetration(radius, half, at, other, out var push, out var depth, out var quick) || Vector3.Distance(at, other.WorldPosition) < 0.01f);
+            var jitter = PhysicsWorld.SupportPenetration(radius, half, at, other, out var jitterPush, out var jitterDepth);
+
+            // Jitter's search is iterative: its depth and direction are close, not exact, and deep along the other's
+            // axis it can give up (then the walker is still pushed out, where before it stayed stuck).
+            if (jitter && jitterDepth > 2e-3f)
+            {
+                pressed++;
+                Assert.True(quick, $"{at}: Jitter finds {jitterDepth} m, the walker counts as clear");
+                Assert.True(MathF.Abs(depth - jitterDepth) < 2e-3f, $"{at}: depth {depth}, Jitter {jitterDepth}");
+                Assert.True(Vector3.Dot(push, jitterPush) > 0.995f, $"{at}: push {push}, Jitter {jitterPush}");
+            }
+            else if (!quick)
+            {
+                Assert.Equal(0f, depth);
+            }
+        }
+
+        Assert.True(pressed > 500, $"{pressed} pressed in");
+    }
+
+    [Fact]
+    public void A_walker_swept_against_another_meets_it_where_jitters_own_sweep_does()
+    {
+        // Upright capsules (and the sphere of a ground snap) of two sizes, moving past, into, over and away from
+        // another walker, level and climbing or falling, starting clear, grazing or already touching.
+        using var world = new PhysicsWorld();
+        var random = new Random(41);
+        var others = new List<PhysicsShape>();
+        for (var i = 0; i < 6; i++)
+        {
+            var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(i * 10f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.9f));
+            others.Add(world.AddShape(body, ShapeGeometry.Capsule(i % 2 == 0 ? 0.3f : 0.4f, i % 3 == 0 ? 1.8f : 1.2f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity));
+        }
+
+        Steps(world, 1);
+        var hits = 0;
+        var misses = 0;
+        var grazing = 0;
+        for (var i = 0; i < 6000; i++)
+        {
+            var other = others[i % others.Count];
+            var radius = i % 2 == 0 ? 0.3f : 0.25f;
+            var half = i % 4 == 0 ? 0f : 0.6f;
+            var at = other.WorldPosition + new Vector3(Next(random, -1.2f, 1.2f), Next(random, -2.6f, 2.6f), Next(random, -1.2f, 1.2f));
+            var motion = (i % 3) switch
+            {
+                0 => new Vector3(Next(random, -1.5f, 1.5f), 0f, Next(random, -1.5f, 1.5f)),
+                1 => new Vector3(0f, Next(random, -2f, 2f), 0f),
+                _ => new Vector3(Next(random, -1.5f, 1.5f), Next(random, -2f, 2f), Next(random, -1.5f, 1.5f)),
+            };
+            var pos = at.ToJ();
+            var dir = motion.ToJ();
+            if (!PhysicsWorld.UprightCapsuleSweep(other, radius, half, in pos, in dir, out var hit, out var lambda, out var point, out var normal))
+            {
+                // Grazing within a fraction of a millimetre: left to Jitter.
+                grazing++;
+                continue;
+            }
+
+            var support = half > 0f ? (ISupportMappable)SupportPrimitives.CreateCapsule(radius, half) : SupportPrimitives.CreateSphere(radius);
+            var q = JQuaternion.Identity;
+            var jitter = other.Solid!.Sweep(in support, in q, in pos, in dir, out _, out var jitterPoint, out var jitterNormal, out var jitterLambda) && jitterLambda <= 1f;
+            Assert.True(jitter == hit, $"from {at} by {motion}: Jitter {(jitter ? $"hits at {jitterLambda}" : "misses")}, solved {(hit ? $"hits at {lambda}" : "misses")}");
+            if (!hit)
+            {
+                misses++;
+                continue;
+            }
+
+            hits++;
+            AssertMeetsWhereJitterStops(other, radius, half, at, motion, lambda, normal.ToN(), jitterLambda, jitterNormal.ToN());
+            if (jitterLambda > 0f)
+            {
+                // On the other's surface, where Jitter puts it (side by side any height they share will do).
+                var p = point.ToN();
+                var j = jitterPoint.ToN();
+                Assert.True(MathF.Abs(Separation(other, 0f, 0f, p)) < 1e-4f, $"from {at} by {motion}: point {p} off the surface");
+                var apart = MathF.Abs(normal.Y) < 1e-4f ? new Vector2(p.X - j.X, p.Z - j.Z).Length() : Vector3.Distance(p, j);
+                Assert.True(apart < 0.03f, $"from {at} by {motion}: point {p}, Jitter {j}");
+            }
+        }
+
+        Assert.True(hits > 1000, $"{hits} hits");
+        Assert.True(misses > 1000, $"{misses} misses");
+        Assert.True(grazing < 30, $"{grazing} left to Jitter");
+    }
+
+    private static bool UprightWalker(PhysicsShape shape) =>
+        shape.Geometry.Kind == ShapeKind.Capsule && MathF.Abs(Vector3.Transform(Vector3.UnitY, shape.WorldRotation).Y) >= 0.9999f;
+
+    /// <summary>
+    /// Jitter's sweep stops once the two are within 1e-4 m (somewhere short of that, a few 1e-4 m along a glancing way
+    /// in) and takes its normal from its own approximation of the round ends; solved, the move stops exactly at that
+    /// distance, with the normal Jitter approximates.
+    /// </summary>
+    private static void AssertMeetsWhereJitterStops(PhysicsShape other, float radius, float half, Vector3 from, Vector3 motion, float lambda, Vector3 normal, float jitterLambda, Vector3 jitterNormal)
+    {
+        var where = $"from {from} by {motion}: met at {lambda}, Jitter stops at {jitterLambda}";
+        var atJitter = Separation(other, radius, half, from + (motion * jitterLambda));
+        if (jitterLambda <= 0f)
+        {
+            // Touching or inside from the start: both say so.
+            Assert.True(lambda <= 0f && atJitter < 2e-4f, $"{where}, {atJitter} m apart there");
+            return;
+        }
+
+        Assert.True(atJitter is > -1e-5f and < 2e-4f, $"{where}, {atJitter} m apart there");
+        if (lambda > 0f)
+        {
+            var apart = Separation(other, radius, half, from + (motion * lambda));
+            Assert.True(apart is > 9e-5f and < 1.1e-4f, $"{where}: {apart} m apart, not within touching distance");
+            Assert.True(Vector3.Dot(normal, Vector3.Normalize(jitterNormal)) > 0.9995f, $"{where}: normal {normal}, Jitter {jitterNormal}");
+        }
+    }
+
+    /// <summary>How far apart an upright capsule (a sphere when <paramref name="half"/> is 0) centred at <paramref name="center"/> is from an upright walker.</summary>
+    private static float Separation(PhysicsShape other, float radius, float half, Vector3 center)
+    {
+        var o = center - other.WorldPosition;
+        var span = half + other.Geometry.CapsuleHalfLength;
+        var vertical = MathF.Max(MathF.Abs(o.Y) - span, 0f);
+        return MathF.Sqrt((o.X * o.X) + (o.Z * o.Z) + (vertical * vertical)) - radius - other.Geometry.Radius;
     }
 
     /// <summary>A few blocks: street, yawed buildings, a kerb, walkers on it and cars driven about.</summary>

@@ -155,4 +155,37 @@ public sealed class TrafficGeneratorTests
         Assert.True(Vector3.Distance(cars[1].Transform.Position, inView) < 0.1f);
         Assert.True(Vector3.Distance(cars[0].Transform.Position, left) < 0.5f);
     }
+
+    [Fact]
+    public void Adding_a_car_made_ahead_and_moving_one_past_the_cap_allocate_nothing()
+    {
+        using var host = Career(cap: 4);
+        var generator = Generator(host);
+        generator.StopGenerate();
+        host.Advance(10);
+
+        // each turn by hand, a second apart; the first add and the first move are the run's first (warm-up)
+        long Turn()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            generator.trafficars();
+            host.Step(2);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Advance(1);
+            return allocated;
+        }
+
+        Turn();
+        Assert.Equal(1, generator.GeneratedCount);
+        var added = new[] { Turn(), Turn(), Turn() };
+        Assert.Equal(4, generator.GeneratedCount);
+        Turn();
+        Assert.Equal(1, generator.MovedCount);
+        var moved = new[] { Turn(), Turn() };
+        Assert.Equal(4, generator.GeneratedCount);
+        Assert.Equal(3, generator.MovedCount);
+
+        Assert.Equal([0L, 0L, 0L], added);
+        Assert.Equal([0L, 0L], moved);
+    }
 }
