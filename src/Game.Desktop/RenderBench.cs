@@ -23,6 +23,7 @@ internal static class RenderBench
     private const double Step = 1.0 / 60.0;
     private const int WarmupFrames = 90;
     private const int ShotFrames = 8;
+    private const double WarmupSeconds = 30.0;
 
     public static void Run(GameContext context, RaylibWindow window, RaylibRenderer renderer, double seconds, string jsonPath, FileLog log, IReadOnlyDictionary<string, double> startup)
     {
@@ -50,6 +51,25 @@ internal static class RenderBench
 
         var scenes = Selection("PATROLCITY_BENCH_SCENES", Scenes);
         var levels = Selection("PATROLCITY_BENCH_QUALITIES", [0, 1, 2, 3]);
+
+        // The runtime recompiles the hot paths for a while after start (and the compiler's thread takes a core from
+        // the rasteriser's): measured at once, the first scenes would show that, not their drawing. Each gameplay
+        // scene is played unmeasured first, as a player's first minute would have.
+        var warmup = double.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_WARMUP"), NumberStyles.Float, CultureInfo.InvariantCulture, out var w) ? Math.Max(0.0, w) : WarmupSeconds;
+        if (warmup > 0.0)
+        {
+            var started = Stopwatch.GetTimestamp();
+            Trace?.WriteLine("# warm-up (not measured)");
+            world.QualityLevel = levels[0];
+            for (var i = 1; i < Scenes.Length; i++)
+            {
+                context.Scenes.LoadSceneNow(Scenes[i]);
+                renderer.Scaler.Reset();
+                Measure(context, window, renderer, (int)(warmup / (Scenes.Length - 1) / Step), 0);
+            }
+
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: warmed up for {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s"));
+        }
         foreach (var scene in scenes)
         {
             foreach (var q in levels)
