@@ -4,7 +4,10 @@ namespace PatrolCity.Engine.Navigation;
 
 /// <summary>
 /// Positions and velocities of the enabled agents bucketed by XZ cell, rebuilt once a frame, so each agent finds
-/// its near neighbours without looking at every other. Arrays grow to the largest crowd seen and are then reused.
+/// its near neighbours without looking at every other. Agents that keep crowd spacing (people) and those that do not
+/// (cars) are bucketed apart, each in cells as wide as the farthest a walker can interact with one of them: a car's
+/// size no longer widens the cells people look through for each other. Arrays grow to the largest crowd seen and are
+/// then reused.
 /// </summary>
 internal sealed class AgentSpatialHash
 {
@@ -12,12 +15,14 @@ internal sealed class AgentSpatialHash
     public const float LookAhead = 1.5f;
 
     private int[] _buckets = new int[256];
+    private int[] _wideBuckets = new int[256];
     private int[] _next = new int[64];
     private Vector2[] _positions = new Vector2[64];
     private Vector2[] _velocities = new Vector2[64];
     private float[] _radii = new float[64];
     private int _count;
     private float _cellSize = 1f;
+    private float _wideCellSize = 1f;
 
     public int Count => _count;
 
@@ -42,10 +47,13 @@ internal sealed class AgentSpatialHash
         if (buckets != _buckets.Length)
         {
             _buckets = new int[buckets];
+            _wideBuckets = new int[buckets];
         }
 
         Array.Fill(_buckets, -1);
-        var maxRadius = 0f;
+        Array.Fill(_wideBuckets, -1);
+        var maxSpaced = 0f;
+        var maxOther = 0f;
         for (var i = 0; i < _count; i++)
         {
             var a = agents[i];
@@ -55,16 +63,28 @@ internal sealed class AgentSpatialHash
             _positions[i] = new Vector2(p.X, p.Z);
             _velocities[i] = new Vector2(v.X, v.Z);
             _radii[i] = a.Radius;
-            maxRadius = MathF.Max(maxRadius, a.Radius);
+            if (Spaced(a))
+            {
+                maxSpaced = MathF.Max(maxSpaced, a.Radius);
+            }
+            else
+            {
+                maxOther = MathF.Max(maxOther, a.Radius);
+            }
         }
 
-        // One cell spans the widest interaction, so a 3×3 block of cells covers every neighbour that matters.
-        _cellSize = MathF.Max((2f * maxRadius) + NavMeshAgent.SeparationMargin + LookAhead, 0.5f);
+        // A cell spans the widest interaction of a spaced agent with one of its bucket, so a 3×3 block of cells
+        // covers every neighbour that matters: two people, or a person and a car.
+        _cellSize = MathF.Max((2f * maxSpaced) + NavMeshAgent.SeparationMargin + LookAhead, 0.5f);
+        _wideCellSize = MathF.Max(maxSpaced + maxOther + NavMeshAgent.SeparationMargin + LookAhead, 0.5f);
         for (var i = 0; i < _count; i++)
         {
-            var b = Bucket(Cell(_positions[i].X), Cell(_positions[i].Y));
-            _next[i] = _buckets[b];
-            _buckets[b] = i;
+            var spaced = Spaced(agents[i]);
+            var cell = spaced ? _cellSize : _wideCellSize;
+            var table = spaced ? _buckets : _wideBuckets;
+            var b = Bucket(Cell(_positions[i].X, cell), Cell(_positions[i].Y, cell));
+            _next[i] = table[b];
+            table[b] = i;
         }
     }
 
@@ -75,10 +95,35 @@ internal sealed class AgentSpatialHash
     /// </summary>
     public Vector2 Steer(Vector2 position, Vector2 heading, Vector2 velocity, float radius, int self)
     {
-        var steer = Vector2.Zero;
         var right = new Vector2(heading.Y, -heading.X);
-        var cx = Cell(position.X);
-        var cz = Cell(position.Y);
+        var steer = SteerAmong(_buckets, _cellSize, position, heading, right, velocity, radius, self);
+        return steer + SteerAmong(_wideBuckets, _wideCellSize, position, heading, right, velocity, radius, self);
+    }
+
+    /// <summary>The same steering from every agent in turn, without the buckets (what the buckets must agree with).</summary>
+    internal Vector2 SteerByScan(Vector2 position, Vector2 heading, Vector2 velocity, float radius, int self)
+    {
+        var right = new Vector2(heading.Y, -heading.X);
+        var steer = Vector2.Zero;
+        for (var j = 0; j < _count; j++)
+        {
+            if (j != self)
+            {
+                steer += Interact(position, heading, right, velocity, radius, j, self);
+            }
+        }
+
+        return steer;
+    }
+
+    /// <summary>Agents that keep crowd spacing: they look for others, and are bucketed finely.</summary>
+    private static bool Spaced(NavMeshAgent a) => a.SeparationWeight > 0f;
+
+    private Vector2 SteerAmong(int[] table, float cellSize, Vector2 position, Vector2 heading, Vector2 right, Vector2 velocity, float radius, int self)
+    {
+        var steer = Vector2.Zero;
+        var cx = Cell(position.X, cellSize);
+        var cz = Cell(position.Y, cellSize);
         Span<int> seen = stackalloc int[9];
         var seenCount = 0;
         for (var dz = -1; dz <= 1; dz++)
@@ -93,7 +138,7 @@ internal sealed class AgentSpatialHash
                 }
 
                 seen[seenCount++] = bucket;
-                for (var j = _buckets[bucket]; j >= 0; j = _next[j])
+                for (var j = table[bucket]; j >= 0; j = _next[j])
                 {
                     if (j != self)
                     {
@@ -146,7 +191,7 @@ internal sealed class AgentSpatialHash
         return result + (right * (side * nearness * (1f - (MathF.Abs(lateral) / clearance))));
     }
 
-    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / _cellSize, -1e8f, 1e8f));
+    private static int Cell(float v, float cellSize) => (int)MathF.Floor(Math.Clamp(v / cellSize, -1e8f, 1e8f));
 
     // A bucket may hold agents of several cells; the distance test sorts them out.
     private int Bucket(int cx, int cz) => (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (uint)(_buckets.Length - 1));

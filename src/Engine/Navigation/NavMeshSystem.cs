@@ -145,6 +145,15 @@ public sealed class NavMeshSystem : ISceneLoadedListener
         return _hash.Steer(new Vector2(p.X, p.Z), heading, new Vector2(v.X, v.Z), agent.Radius, agent.HashSlot);
     }
 
+    /// <summary><see cref="CrowdSteer"/> from a scan of every agent (tests compare the two).</summary>
+    internal Vector2 CrowdSteerByScan(NavMeshAgent agent, Vector2 heading)
+    {
+        EnsureFrame();
+        var p = agent.SurfacePosition;
+        var v = agent.Velocity;
+        return _hash.SteerByScan(new Vector2(p.X, p.Z), heading, new Vector2(v.X, v.Z), agent.Radius, agent.HashSlot);
+    }
+
     internal IAgentMover FrameMover
     {
         get

@@ -94,6 +94,15 @@ public abstract partial class Collider
         }
     }
 
+    partial void OnTriggerGroupsChanged()
+    {
+        if (Shape is { } shape)
+        {
+            shape.TriggerGroups = TriggerGroups;
+            shape.IgnoredTriggerGroups = IgnoredTriggerGroups;
+        }
+    }
+
     internal void Register()
     {
         if (Shape is not null || !IsActiveAndEnabled)
@@ -127,6 +136,8 @@ public abstract partial class Collider
         var shape = world.AddShape(body, geometry, localPos, localRot, IsTrigger);
         shape.Owner = GameObject;
         shape.Collider = this;
+        shape.TriggerGroups = TriggerGroups;
+        shape.IgnoredTriggerGroups = IgnoredTriggerGroups;
         if (AttachedRigidbody is { } rb && !ReferenceEquals(rb.GameObject, GameObject))
         {
             shape.BodyOwner = rb.GameObject;

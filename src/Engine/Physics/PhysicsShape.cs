@@ -62,6 +62,19 @@ public sealed class PhysicsShape
         set => _layer = value & 31;
     }
 
+    /// <summary>
+    /// Trigger groups (bits) the shape belongs to. Groups say which trigger pairs nobody listens to: see
+    /// <see cref="IgnoredTriggerGroups"/>.
+    /// </summary>
+    public int TriggerGroups { get; set; }
+
+    /// <summary>
+    /// Trigger groups (bits) this shape never pairs with in the trigger pass: a pair where either side belongs to a group
+    /// the other ignores is never found, so neither side hears of it (no enter, stay or exit). For pairs that nothing on
+    /// either side reacts to (people's volumes among people); a pair already reported that becomes ignored exits.
+    /// </summary>
+    public int IgnoredTriggerGroups { get; set; }
+
     /// <summary>The scene object the shape belongs to (tag, layer, name), if any.</summary>
     public GameObject? Owner { get; internal set; }
 

@@ -12,7 +12,7 @@ namespace PatrolCity.Engine.Physics;
 /// removed, disabled or deactivated shape leaves. A trigger's own object counts as an occupant of other
 /// triggers, so two overlapping volumes report each other. A moving trigger also finds static colliders.
 /// Not reported: pairs of two shapes that cannot move (static bodies, free volumes never moved), the
-/// city's boxes added with AddStaticBox, and shapes on the same body.
+/// city's boxes added with AddStaticBox, shapes on the same body, and pairs whose trigger groups say nobody listens.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (trigger.Body is not null && ReferenceEquals(trigger.Body, occupant.Body))
+        if ((trigger.Body is not null && ReferenceEquals(trigger.Body, occupant.Body)) || Ignores(trigger, occupant))
         {
             return;
         }
@@ -322,7 +322,7 @@ public sealed partial class PhysicsWorld
     private void ConsiderStaticOccupant(PhysicsShape trigger, PhysicsShape other)
     {
         var body = other.Body!;
-        if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body))
+        if (body.Motion != BodyMotion.Static || body.IsCityGeometry || !other.IsActive || ReferenceEquals(body, trigger.Body) || Ignores(trigger, other))
         {
             return;
         }
@@ -336,6 +336,10 @@ public sealed partial class PhysicsWorld
         _triggerPairsNow.Add(key);
         _triggerListNow.Add(new TriggerPair(trigger, other, key));
     }
+
+    /// <summary>A pair nobody listens to: one side belongs to a trigger group the other ignores.</summary>
+    private static bool Ignores(PhysicsShape a, PhysicsShape b) =>
+        ((a.TriggerGroups & b.IgnoredTriggerGroups) | (b.TriggerGroups & a.IgnoredTriggerGroups)) != 0;
 
     private void RefreshTriggerPose(PhysicsShape shape, bool force)
     {

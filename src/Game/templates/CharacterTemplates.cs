@@ -50,6 +50,9 @@ public static class CharacterTemplates
     public const string CharPresentLower = "charPresent";
     public const string CharPresentUpper = "CharPresent";
     public const string PlayerVisionTag = "PlayerVision";
+
+    /// <summary>The trigger group of every computer-driven character's body and volume (they ignore each other).</summary>
+    public const int CrowdTriggerGroup = 1;
     public const float PresenceRadius = 35f;
     public const float NearPresenceRadius = 22f;
 
@@ -239,17 +242,26 @@ public static class CharacterTemplates
         wander.wanderTimer = 12f;
     }
 
-    /// <summary>Solid capsule (feet at the origin), a trigger volume a little larger, and a kinematic body.</summary>
+    /// <summary>
+    /// Solid capsule (feet at the origin), a trigger volume a little larger, and a kinematic body. Body and volume are
+    /// in the crowd's trigger group, which they ignore: what a character reacts to in its volume is the officer, his
+    /// vision and presence, his blows, cars and bullets, never another character, and nothing else listens for one
+    /// character touching another; in a crowd those pairs were most of the trigger pass.
+    /// </summary>
     private static void AddBody(GameObject root, float trigger)
     {
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.TriggerGroups = CrowdTriggerGroup;
+        capsule.IgnoredTriggerGroups = CrowdTriggerGroup;
         var volume = root.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = trigger;
         volume.Center = new Vector3(0f, 1f, 0f);
+        volume.TriggerGroups = CrowdTriggerGroup;
+        volume.IgnoredTriggerGroups = CrowdTriggerGroup;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 70f;
         body.IsKinematic = true;

@@ -52,6 +52,51 @@ public sealed class NavMeshAgentTests
         Assert.Equal(at, agent.Transform.Position);
     }
 
+    /// <summary>Bends every path into <see cref="Corners"/> corners along the straight line, as a lane shaper does with long routes.</summary>
+    private sealed class ManyCorners : INavPathShaper
+    {
+        public const int Corners = 180;
+
+        private readonly Vector3[] _out = new Vector3[Corners];
+
+        public void Shape(NavMeshAgent agent, NavPath path)
+        {
+            var from = path.GetCorner(0);
+            var to = path.GetCorner(path.CornerCount - 1);
+            for (var i = 0; i < Corners; i++)
+            {
+                _out[i] = Vector3.Lerp(from, to, i / (float)(Corners - 1));
+            }
+
+            path.SetCorners(_out);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_with_room_made_for_long_paths_plans_one_without_allocating(bool reserved)
+    {
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var shaper = new ManyCorners();
+
+        // another agent plans first, so the planner's own buffers are warm
+        scene.Spawn(new Vector3(2, 0, 2), a => a.PathShaper = shaper, "warm").SetDestination(new Vector3(38, 0, 3));
+        var agent = scene.Spawn(new Vector3(2, 0, 6), a => a.PathShaper = shaper);
+        if (reserved)
+        {
+            agent.ReservePath(256);
+        }
+
+        scene.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(agent.SetDestination(new Vector3(38, 0, 6)));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ManyCorners.Corners, agent.Path.CornerCount);
+        Assert.Equal(reserved, allocated == 0);
+    }
+
     [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_still_until_released()
     {
@@ -367,6 +412,50 @@ public sealed class NavMeshAgentTests
         scene.Step(60 * 12);
         Assert.True(ClosestPair(agents) > 0.8f, $"closest pair {ClosestPair(agents)} m apart at the goal");
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(35, 0, 8)) < 3f));
+    }
+
+    [Fact]
+    public void A_walker_steers_by_everyone_within_reach_people_and_cars_alike()
+    {
+        // Walkers packed in a square, cars (wide, keeping no spacing themselves) parked and driving through it.
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var random = new Random(7);
+        var walkers = new List<NavMeshAgent>();
+        for (var i = 0; i < 60; i++)
+        {
+            walkers.Add(scene.Spawn(new Vector3(2f + ((float)random.NextDouble() * 14f), 0, 2f + ((float)random.NextDouble() * 10f)), a => a.Radius = i % 3 == 0 ? 0.3f : 0.4f));
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Spawn(new Vector3(3f + (i * 2.4f), 0, 1.5f + (i % 2 * 9f)), a =>
+            {
+                a.Radius = 2.2f;
+                a.SeparationWeight = 0f;
+                a.Speed = 8f;
+            }, "car").SetDestination(new Vector3(35, 0, 8));
+        }
+
+        foreach (var w in walkers)
+        {
+            w.SetDestination(new Vector3(35, 0, 8));
+        }
+
+        var steered = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.Step();
+            foreach (var w in walkers)
+            {
+                var heading = new Vector2(MathF.Cos(frame + w.HashSlot), MathF.Sin(frame + w.HashSlot));
+                var bucketed = scene.System.CrowdSteer(w, heading);
+                var scanned = scene.System.CrowdSteerByScan(w, heading);
+                Assert.True(Vector2.Distance(bucketed, scanned) < 1e-4f, $"{w.Transform.Position}: steers {bucketed}, everyone in reach says {scanned}");
+                steered += scanned == Vector2.Zero ? 0 : 1;
+            }
+        }
+
+        Assert.True(steered > 600, $"only {steered} steered");
     }
 
     private static float ClosestPair(List<NavMeshAgent> agents)

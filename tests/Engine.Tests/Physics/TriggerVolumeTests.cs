@@ -369,6 +369,60 @@ public sealed class TriggerVolumeTests
     }
 
     [Fact]
+    public void Shapes_of_a_group_that_ignores_itself_never_pair_but_still_meet_everyone_else()
+    {
+        using var world = new PhysicsWorld();
+        var sink = new RecordingSink(world);
+        const int Crowd = 1 << 3;
+
+        // Two walkers side by side, each a capsule and a volume on its own kinematic body, both in the crowd.
+        PhysicsShape[] Walker(float x)
+        {
+            var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(x, 0f, 0f), Quaternion.Identity);
+            var capsule = world.AddShape(body, ShapeGeometry.Capsule(0.3f, 1.8f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity);
+            var volume = world.AddShape(body, ShapeGeometry.Sphere(0.7f), new Vector3(0f, 1f, 0f), Quaternion.Identity, isTrigger: true);
+            foreach (var s in new[] { capsule, volume })
+            {
+                s.TriggerGroups = Crowd;
+                s.IgnoredTriggerGroups = Crowd;
+            }
+
+            return [capsule, volume];
+        }
+
+        var a = Walker(0f);
+        var b = Walker(0.8f);
+
+        // Someone outside the crowd (the officer) standing in both volumes, and a crowd volume in no group's way.
+        var officerBody = world.CreateBody(BodyMotion.Kinematic, new Vector3(0.4f, 0f, 0.5f), Quaternion.Identity);
+        var officer = world.AddShape(officerBody, ShapeGeometry.Capsule(0.3f, 1.8f), new Vector3(0f, 0.9f, 0f), Quaternion.Identity);
+        Steps(world, 3);
+
+        bool Reported(PhysicsShape x, PhysicsShape y) => sink.Triggers.Any(t => (t.Trigger == x && t.Other == y) || (t.Trigger == y && t.Other == x));
+        foreach (var x in a)
+        {
+            foreach (var y in b)
+            {
+                Assert.False(Reported(x, y), "two of the crowd paired");
+            }
+        }
+
+        Assert.True(Reported(a[1], officer) && Reported(b[1], officer), "the officer is not seen in the crowd's volumes");
+
+        // Taken out of the crowd while they overlap: a new pair enters; put back, it exits.
+        b[0].TriggerGroups = 0;
+        b[0].IgnoredTriggerGroups = 0;
+        Steps(world, 1);
+        Assert.Contains(sink.Triggers, t => t.Kind == "enter" && t.Trigger == a[1] && t.Other == b[0]);
+        b[0].TriggerGroups = Crowd;
+        Steps(world, 1);
+        Assert.Contains(sink.Triggers, t => t.Kind == "exit" && t.Trigger == a[1] && t.Other == b[0]);
+        sink.Triggers.Clear();
+        Steps(world, 2);
+        Assert.DoesNotContain(sink.Triggers, t => t.Trigger == a[1] && t.Other == b[0]);
+    }
+
+    [Fact]
     public void A_trigger_is_exact_not_its_bounding_box()
     {
         using var world = new PhysicsWorld();
