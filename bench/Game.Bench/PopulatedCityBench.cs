@@ -401,6 +401,27 @@ internal static partial class ThreadCpu
 
     public static bool Available { get; } = OperatingSystem.IsLinux() && Now() > 0;
 
+    /// <summary>Wall-clock and CPU nanoseconds of every one of <paramref name="iterations"/> calls, each sorted.</summary>
+    public static (double[] Wall, double[] Cpu) SampleBoth(Action action, int iterations)
+    {
+        var wall = new double[iterations];
+        var cpu = new double[iterations];
+        var tick = 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        for (var i = 0; i < iterations; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var startCpu = Now();
+            action();
+            cpu[i] = Now() - startCpu;
+            wall[i] = (System.Diagnostics.Stopwatch.GetTimestamp() - start) * tick;
+        }
+
+        Array.Sort(wall);
+        Array.Sort(cpu);
+        return (wall, cpu);
+    }
+
+    /// <summary>The thread's CPU time in nanoseconds, or -1 where it cannot be read.</summary>
     public static long Now()
     {
         try
