@@ -50,6 +50,9 @@ internal static class StreetPopulation
             spawner.AIPersons[i] = GameContent.Template(context, name);
         }
 
+        // built behind the loading screen, so the first spawn only sets them down
+        spawner.Prepare();
+
         var generator = context.CreateObject(GeneratorName).AddComponent<trafficgenerator>();
         generator.traffics = [GameContent.Template(context, TemplateNames.TrafficCar(1)), GameContent.Template(context, TemplateNames.TrafficCar(3))];
         generator.viewpoint = new Transform[layout.TrafficSpawns.Count];

@@ -13,6 +13,8 @@ namespace PatrolCity.Vehicles;
 /// (cars) or 60 (pedestrians) units north of the player. It never creates or destroys anything after the first spawn.
 /// Every spot is chosen out of the officer's sight, on the right ground and clear of other bodies; someone the
 /// officer can see at that moment is left where they are.
+/// PERF: the first spawn's objects are built (inactive) with the scene, behind the loading screen, so the spawn only
+/// places and wakes them; it can set them down a few a frame (<see cref="SpawnsPerFrame"/>).
 /// </summary>
 public sealed class AIextraSpawner : Component
 {
@@ -76,8 +78,29 @@ public sealed class AIextraSpawner : Component
     /// <summary>Makes the cars set down give way to people in the road ahead.</summary>
     public TrafficGiveWay? GiveWay;
 
+    /// <summary>
+    /// Cars or pedestrians the first spawn sets down per frame (waking one costs about a quarter of a millisecond);
+    /// 0 sets them all down in the frame it begins, as a spawn without this would.
+    /// HACK: 0 in the scenes for now: spread over frames, the crowd's layout (which shares the cosmetic draws with the
+    /// traffic's wandering) comes out differently, and some layouts show faults of the traffic (a pedestrian killed
+    /// by a car in Free mode within two minutes, a car merging into the far lane), so the spread waits for those.
+    /// </summary>
+    public int SpawnsPerFrame;
+
     /// <summary>Moves made so far (the first spawn is not one).</summary>
     public int MoveCount { get; private set; }
+
+    /// <summary>The first spawn has begun and is still setting objects down, a few a frame.</summary>
+    public bool IsSpawning { get; private set; }
+
+    // Instances built with the scene for the first spawn, inactive, by template; taken as the spawn comes to them.
+    private readonly Dictionary<Template, Stack<GameObject>> _prepared = [];
+    private readonly Dictionary<GameObject, string> _preparedTags = [];
+
+    // Where the first spawn has got to: the next car entry, the next pedestrian draw, and its centre.
+    private int _nextCar;
+    private int _nextPerson;
+    private Vector3 _spawnCentre;
 
     // Cars whose placement failed at a move: inactive, so no tag search finds them, and placed again at the next move.
     private readonly List<GameObject> _stranded = [];
@@ -94,6 +117,15 @@ public sealed class AIextraSpawner : Component
     protected override void Update()
     {
         Follow();
+        if (IsSpawning)
+        {
+            SpawnSome();
+        }
+        else if (isSpawned && _prepared.Count > 0)
+        {
+            DropPrepared(1);
+        }
+
         if (isSpawned)
         {
             playerDisfromSpawnPoint = Vector3.Distance(PlayerLastSpawnPos, Transform.Position);
@@ -109,50 +141,56 @@ public sealed class AIextraSpawner : Component
         }
     }
 
-    /// <summary>The first spawn: cars, then pedestrians.</summary>
-    public void StartSpawn()
+    /// <summary>
+    /// Builds, inactive, one instance of every car and pedestrian entry for the first spawn to take, so that the spawn
+    /// only sets them down and wakes them. Called while the scene is built, behind the loading screen. A pedestrian
+    /// entry drawn more often than it was built for, or a list changed afterwards, is built at the spawn as before.
+    /// </summary>
+    public void Prepare()
     {
-        SpawnCars();
-        SpawnPersons();
-        isSpawned = true;
+        Context.Construct(() =>
+        {
+            for (var i = 0; i < AIcars.Length; i++)
+            {
+                PrepareOne(AIcars[i]);
+            }
+
+            for (var i = 0; i < AIPersons.Length; i++)
+            {
+                PrepareOne(AIPersons[i]);
+            }
+        });
     }
 
-    /// <summary>One car of each template at a random spot around the player.</summary>
+    /// <summary>The first spawn: cars, then pedestrians, <see cref="SpawnsPerFrame"/> a frame from now on.</summary>
+    public void StartSpawn()
+    {
+        _spawnCentre = PlayerTransform?.Position ?? Transform.Position;
+        PlayerLastSpawnPos = _spawnCentre;
+        _nextCar = 0;
+        _nextPerson = 0;
+        IsSpawning = true;
+        SpawnSome();
+    }
+
+    /// <summary>One car of each template at a random spot around the player, all at once.</summary>
     public void SpawnCars()
     {
         var centre = PlayerTransform?.Position ?? Transform.Position;
         PlayerLastSpawnPos = centre;
         for (var i = 0; i < AIcars.Length; i++)
         {
-            var point = PlaceCar(centre);
-            isplayerinInfinity = IsNoPoint(point);
-            if (!isplayerinInfinity)
-            {
-                var car = Instantiate(AIcars[i], point, Quaternion.Identity);
-                Recovery?.Watch(car);
-                GiveWay?.WatchCar(car);
-            }
+            SpawnCar(AIcars[i], centre);
         }
     }
 
-    /// <summary>As many pedestrians as there are templates, each of a randomly drawn template.</summary>
+    /// <summary>As many pedestrians as there are templates, each of a randomly drawn template, all at once.</summary>
     public void SpawnPersons()
     {
         var centre = PlayerTransform?.Position ?? Transform.Position;
         for (var i = 0; i < AIPersons.Length; i++)
         {
-            var k = Context.CosmeticRandom.Range(0, AIPersons.Length);
-            var point = PlacePerson(centre);
-            isplayerinInfinity = IsNoPoint(point);
-            if (!isplayerinInfinity)
-            {
-                Instantiate(AIPersons[k], point, Quaternion.Identity);
-            }
-
-            if (k == 5)
-            {
-                ispoliceSpawned = true;
-            }
+            SpawnPerson(Context.CosmeticRandom.Range(0, AIPersons.Length), centre);
         }
     }
 
@@ -237,6 +275,124 @@ public sealed class AIextraSpawner : Component
                 officer.Transform.Position = IsNoPoint(beside) ? point : beside;
                 officer.SetActive(true);
             }
+        }
+    }
+
+    // The next few of the first spawn: the cars, then the pedestrians, as a spawn made all at once would set them down.
+    private void SpawnSome()
+    {
+        var count = SpawnsPerFrame > 0 ? SpawnsPerFrame : AIcars.Length + AIPersons.Length;
+        for (var n = 0; n < count; n++)
+        {
+            if (_nextCar < AIcars.Length)
+            {
+                SpawnCar(AIcars[_nextCar++], _spawnCentre);
+            }
+            else if (_nextPerson < AIPersons.Length)
+            {
+                _nextPerson++;
+                SpawnPerson(Context.CosmeticRandom.Range(0, AIPersons.Length), _spawnCentre);
+            }
+        }
+
+        if (_nextCar >= AIcars.Length && _nextPerson >= AIPersons.Length)
+        {
+            IsSpawning = false;
+            isSpawned = true;
+        }
+    }
+
+    private void SpawnCar(Template template, Vector3 centre)
+    {
+        var point = PlaceCar(centre);
+        isplayerinInfinity = IsNoPoint(point);
+        if (!isplayerinInfinity)
+        {
+            var car = Take(template, point);
+            Recovery?.Watch(car);
+            GiveWay?.WatchCar(car);
+        }
+    }
+
+    private void SpawnPerson(int k, Vector3 centre)
+    {
+        var point = PlacePerson(centre);
+        isplayerinInfinity = IsNoPoint(point);
+        if (!isplayerinInfinity)
+        {
+            Take(AIPersons[k], point);
+        }
+
+        if (k == 5)
+        {
+            ispoliceSpawned = true;
+        }
+    }
+
+    private void PrepareOne(Template template)
+    {
+        var go = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        // inactive before its construction ends, so nothing of it wakes until it is set down
+        go.SetActive(false);
+        if (!_prepared.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            _prepared[template] = stack;
+        }
+
+        // Untagged while it waits: given its tag back when set down, it joins its tag's list then, behind the
+        // generator's cars and the people already out, as one made at the spawn would (a move leaves the last ones
+        // found in place).
+        _preparedTags[go] = go.Tag;
+        go.Tag = GameObject.Untagged;
+
+        stack.Push(go);
+    }
+
+    // A prepared instance of the template, set down at the point and woken; built now when none is left.
+    private GameObject Take(Template template, Vector3 point)
+    {
+        while (_prepared.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            var go = stack.Pop();
+            if (go.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (_preparedTags.Remove(go, out var tag))
+            {
+                go.Tag = tag;
+            }
+
+            go.Transform.SetPositionAndRotation(point, Quaternion.Identity);
+            go.SetActive(true);
+            return go;
+        }
+
+        return Instantiate(template, point, Quaternion.Identity);
+    }
+
+    // After the spawn, instances it did not take (a template drawn fewer times than it was built, a placement failed, the lists were changed) go, one a frame.
+    private void DropPrepared(int count)
+    {
+        foreach (var (template, stack) in _prepared)
+        {
+            while (stack.Count > 0 && count > 0)
+            {
+                var go = stack.Pop();
+                _preparedTags.Remove(go);
+                Destroy(go);
+                count--;
+            }
+
+            if (stack.Count == 0)
+            {
+                _prepared.Remove(template);
+            }
+
+            return;
         }
     }
 

@@ -80,6 +80,49 @@ public sealed class StreetPopulationTests
     }
 
     [Fact]
+    public void The_first_spawn_is_built_with_the_scene_and_set_down_a_few_a_frame_each_out_of_the_officers_sight()
+    {
+        using var host = Career(s => s.SpawnsPerFrame = 4);
+        var spawner = Spawner(host);
+
+        // built behind the loading screen: every car and pedestrian waits, asleep, before anything is set down
+        host.Advance(2.9);
+        var waiting = new List<AIMovement>();
+        host.Context.FindObjectsOfType(waiting, includeInactive: true);
+        var prepared = waiting.Select(w => w.GameObject).Where(g => !g.ActiveInHierarchy && !g.Name.StartsWith("Parked", StringComparison.Ordinal) && g.Tag is not "ParkedCar").ToHashSet();
+        Assert.True(prepared.Count >= spawner.AIcars.Length + spawner.AIPersons.Length, $"{prepared.Count} prepared");
+        Assert.Empty(host.Context.FindAllWithTag("AICharacter"));
+
+        var seen = Population(host).ToHashSet();
+        var frames = 0;
+        while (!spawner.isSpawned)
+        {
+            host.Step();
+            frames++;
+            Assert.True(frames < 120, "the first spawn did not end");
+            var appeared = Population(host).Where(seen.Add).ToList();
+            Assert.True(appeared.Count <= spawner.SpawnsPerFrame, $"{appeared.Count} set down in one frame");
+            Assert.All(appeared, a => Assert.True(StreetPlacement.IsHidden(host.Context, a.Transform.Position), $"{a.Name} appeared in sight at {a.Transform.Position}"));
+        }
+
+        Assert.True(frames > 10, $"set down in {frames} frames");
+        var cars = Traffic(host);
+        var people = host.Context.FindAllWithTag("AICharacter").Concat(host.Context.FindAllWithTag("Police")).ToList();
+        Assert.True(cars.Count(prepared.Contains) >= 40, "cars not taken from those built with the scene");
+        Assert.True(people.Count(prepared.Contains) >= 40, "people not taken from those built with the scene");
+
+        // the ones no draw took are cleared away afterwards
+        // (the generator's own waiting cars stay for it)
+        var untaken = prepared.Where(p => !seen.Contains(p) && p.GetComponent<RaycastStopping>() is null).ToList();
+        Assert.NotEmpty(untaken);
+        host.Advance(2);
+        Assert.All(untaken, p => Assert.True(p.IsDestroyed, $"{p.Name} left waiting"));
+    }
+
+    private static IEnumerable<GameObject> Population(TestHost host) =>
+        host.Context.FindAllWithTag("AICharacter").Concat(host.Context.FindAllWithTag("Police")).Concat(Traffic(host));
+
+    [Fact]
     public void Standing_still_never_moves_anyone_and_151_units_away_moves_them_once_around_the_new_centre()
     {
         using var host = Career();
