@@ -48,6 +48,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly RenderTexture2D[] _sceneTargets = new RenderTexture2D[2];
     private readonly bool[] _hasSceneTarget = new bool[2];
     private readonly ScenePipeline _pipeline = new();
+    private Shader? _smoothing;
+    private bool _smoothingLoaded;
+    private int _smoothingTexel = -1;
     private float _lastScale = 1f;
     private bool _presentPending;
     private long _pass;
@@ -121,6 +124,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         set => _pipeline.Enabled = value;
     }
 
+    /// <summary>
+    /// Multisamples the window was opened with. Where the quality level asks for multisampling the scene cannot get
+    /// (none here, or a scaled scene), the scene is copied onto the window through an edge filter instead.
+    /// </summary>
+    public int WindowMsaaSamples { get; set; }
+
+    /// <summary>
+    /// The least scene scale the edge filter is used at. Under a software rasteriser the filter costs a quarter more
+    /// rasteriser time; a scene drawn well below the window's resolution is already softened by the smooth stretch,
+    /// and the scaler only climbs near full resolution with time to spare, so the filter is kept for then.
+    /// </summary>
+    public float EdgeFilterMinScale { get; set; }
+
+    /// <summary>Whether the last frame's scene was smoothed by the edge filter.</summary>
+    public bool LastSmoothed { get; private set; }
+
     /// <summary>Shows the frame a deferred <see cref="Render"/> left pending, if any.</summary>
     public void PresentPending()
     {
@@ -185,8 +204,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var scale = Scaler.Scale;
         var sw = Math.Max(1, (int)MathF.Round(w * scale));
         var sh = Math.Max(1, (int)MathF.Round(h * scale));
-        var scaled = (sw < w || sh < h) && HasScreenCamera(cameras);
+        // The highest quality's smoothing: multisampling where the scene goes straight into a multisampled window,
+        // else the edge filter in the copy (a scene target is never multisampled; a software window is not either).
+        var smooth = EdgeSmoothingShader.Wanted(world.Quality.MsaaSamples, WindowMsaaSamples, sw < w || sh < h ? scale : 1f, EdgeFilterMinScale);
+        var scaled = (sw < w || sh < h || smooth) && HasScreenCamera(cameras);
         _lastScale = scaled ? scale : 1f;
+        LastSmoothed = scaled && smooth;
+        var loads = _context.Scenes.LoadCount;
         if (scaled)
         {
             RL.BeginTextureMode(SceneTarget(_pipeline.DrawTarget, sw, sh));
@@ -220,12 +244,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Render textures are upside down: a negative source height turns the picture the right way up.
             // PERF: copied, not blended: the window behind it is not cleared, so blending would only read back pixels
             // for nothing (under a software rasteriser a full-window read costs as much as the copy itself).
-            var shown = _sceneTargets[_pipeline.Drawn(_context.Scenes.LoadCount)].Texture;
+            var shown = _sceneTargets[_pipeline.Drawn(loads)].Texture;
             var source = new Rectangle(0f, 0f, shown.Width, -shown.Height);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+
+            // The edge filter runs in the copy itself: a pass of its own into another target would make the copy wait
+            // for the rasteriser again.
+            var filter = smooth ? SmoothingShader() : null;
+            if (filter is { } f)
+            {
+                RL.BeginShaderMode(f);
+                RL.SetShaderValue(f, _smoothingTexel, new Vector2(1f / shown.Width, 1f / shown.Height), ShaderUniformDataType.Vec2);
+            }
+
             RL.DrawTexturePro(shown, source, new Rectangle(0f, 0f, w, h), Vector2.Zero, 0f, Color.White);
             Rlgl.DrawRenderBatchActive();
+            if (filter is not null)
+            {
+                RL.EndShaderMode();
+            }
+
             Rlgl.EnableColorBlend();
         }
         else
@@ -303,6 +342,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
+        if (_smoothing is { } smoothing)
+        {
+            RL.UnloadShader(smoothing);
+            _smoothing = null;
+        }
+
         for (var i = 0; i < _programs.Length; i++)
         {
             _programs[i]?.Unload();
@@ -323,6 +368,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         return false;
+    }
+
+    // The edge filter, compiled on first use; null (a plain copy) when the driver refused it.
+    private Shader? SmoothingShader()
+    {
+        if (!_smoothingLoaded)
+        {
+            _smoothingLoaded = true;
+            var shader = RL.LoadShaderFromMemory(null, EdgeSmoothingShader.Fragment);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                _log(LogLevel.Error, "the edge smoothing shader did not compile; the scene is copied without it");
+            }
+            else
+            {
+                _smoothing = shader;
+                _smoothingTexel = RL.GetShaderLocation(shader, "sourceTexel");
+            }
+        }
+
+        return _smoothing;
     }
 
     /// <summary>The texture the scaled scene is drawn into, remade only when its size changes.</summary>

@@ -229,6 +229,8 @@ public static class DesktopApp
         renderer.Scaler.BudgetMs = settings.Vsync && !window.SoftwareRendering ? 1000f / Math.Max(30, window.RefreshRate) : 12f;
         // A software rasteriser would stop the main thread at the scaled scene's copy until its pixels are made.
         renderer.PipelineScaledScene = window.SoftwareRendering;
+        renderer.WindowMsaaSamples = windowOptions.MsaaSamples;
+        renderer.EdgeFilterMinScale = window.SoftwareRendering ? 0.85f : 0f;
         if (quality.MsaaSamples > 0 && windowOptions.MsaaSamples == 0)
         {
             log.Info($"no {quality.MsaaSamples}x multisampling: the display offers no direct rendering, so OpenGL runs on the processor");

@@ -23,6 +23,7 @@ internal static class RenderBench
     private const double Step = 1.0 / 60.0;
     private const int WarmupFrames = 90;
     private const int ShotFrames = 8;
+    private const double WarmupSeconds = 30.0;
 
     public static void Run(GameContext context, RaylibWindow window, RaylibRenderer renderer, double seconds, string jsonPath, FileLog log, IReadOnlyDictionary<string, double> startup)
     {
@@ -43,13 +44,32 @@ internal static class RenderBench
 
         var world = RenderWorld.Get(context);
         var frames = Math.Max(30, (int)(seconds / Step));
-        if (float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var fixedScale))
+        if (FixedScale() is { } fixedScale)
         {
             renderer.Scaler.FixedScale = fixedScale;
         }
 
         var scenes = Selection("PATROLCITY_BENCH_SCENES", Scenes);
         var levels = Selection("PATROLCITY_BENCH_QUALITIES", [0, 1, 2, 3]);
+
+        // The runtime recompiles the hot paths for a while after start (and the compiler's thread takes a core from
+        // the rasteriser's): measured at once, the first scenes would show that, not their drawing. Each gameplay
+        // scene is played unmeasured first, as a player's first minute would have.
+        var warmup = double.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_WARMUP"), NumberStyles.Float, CultureInfo.InvariantCulture, out var w) ? Math.Max(0.0, w) : WarmupSeconds;
+        if (warmup > 0.0)
+        {
+            var started = Stopwatch.GetTimestamp();
+            Trace?.WriteLine("# warm-up (not measured)");
+            world.QualityLevel = levels[0];
+            for (var i = 1; i < Scenes.Length; i++)
+            {
+                context.Scenes.LoadSceneNow(Scenes[i]);
+                renderer.Scaler.Reset();
+                Measure(context, window, renderer, (int)(warmup / (Scenes.Length - 1) / Step), 0);
+            }
+
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: warmed up for {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s"));
+        }
         foreach (var scene in scenes)
         {
             foreach (var q in levels)
@@ -57,7 +77,7 @@ internal static class RenderBench
                 world.QualityLevel = q;
                 context.Scenes.LoadSceneNow(scene);
                 renderer.Scaler.Reset();
-                Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# scene {scene} quality {q}: frame,ms,update wall,update cpu,texture cameras cpu,scene cpu,overlay cpu,swap wall,texture cameras wall,scene wall,blit wall,overlay wall,flush wall,scale,gen0 collections"));
+                Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# scene {scene} quality {q}: frame,ms,update wall,update cpu,texture cameras cpu,scene cpu,overlay cpu,swap wall,texture cameras wall,scene wall,blit wall,overlay wall,flush wall,scale,gen0 collections,cull wall,draw calls"));
                 var (samples, calls, vertices, scale, mainCpu, allCpu, phases) = Measure(context, window, renderer, frames, WarmupFrames);
                 Array.Sort(samples);
                 var key = string.Create(CultureInfo.InvariantCulture, $"render.scene{scene}_q{q}");
@@ -106,6 +126,11 @@ internal static class RenderBench
     public static bool Shots(GameContext context, RaylibWindow window, RaylibRenderer renderer, string dir, FileLog log)
     {
         renderer.DeferPresent = true;
+        if (FixedScale() is { } scale)
+        {
+            renderer.Scaler.FixedScale = scale;
+        }
+
         var world = RenderWorld.Get(context);
         var ok = true;
         for (var s = 1; s < Scenes.Length && !window.CloseRequested; s++)
@@ -128,6 +153,10 @@ internal static class RenderBench
         log.Info($"render shots written to {dir}");
         return ok;
     }
+
+    // A fixed scene scale for comparable runs and pictures (PATROLCITY_BENCH_SCALE).
+    private static float? FixedScale() =>
+        float.TryParse(Environment.GetEnvironmentVariable("PATROLCITY_BENCH_SCALE"), NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) ? scale : null;
 
     // A comma-separated list in an environment variable narrows a run to some scenes or levels (for quick comparisons).
     private static int[] Selection(string variable, int[] all)
@@ -201,7 +230,7 @@ internal static class RenderBench
                 {
                     var ph = renderer.LastPhases;
                     var pw = renderer.LastPhaseWalls;
-                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{updateWall:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastSwapWaitMs:0.00},{pw.TextureCamerasMs:0.00},{pw.SceneMs:0.00},{pw.BlitMs:0.00},{pw.OverlayMs:0.00},{pw.PresentMs:0.00},{renderer.LastScale:0.00},{GC.CollectionCount(0) - gcs}"));
+                    trace.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{ms:0.00},{updateWall:0.00},{cpuUpdate:0.00},{ph.TextureCamerasMs:0.00},{ph.SceneMs:0.00},{ph.OverlayMs:0.00},{renderer.LastSwapWaitMs:0.00},{pw.TextureCamerasMs:0.00},{pw.SceneMs:0.00},{pw.BlitMs:0.00},{pw.OverlayMs:0.00},{pw.PresentMs:0.00},{renderer.LastScale:0.00},{GC.CollectionCount(0) - gcs},{renderer.LastFrame.CullMs:0.00},{renderer.LastFrame.DrawCalls}"));
                 }
                 var r = renderer.LastFrame;
                 calls += r.DrawCalls;
@@ -232,6 +261,7 @@ internal static class RenderBench
 
         var list = new DrawList();
         list.Build(world, cam, 16f / 9f, 360f);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"dump: {world.RendererCount} renderers in {world.Batches.Count} batches; {list.VisibleCount} visible, {list.CulledCount} culled"));
         foreach (var d in list.Singles)
         {
             log.Info(string.Create(CultureInfo.InvariantCulture, $"dump single {d.Mesh.Name} v{d.Mesh.VertexCount} t{d.Mesh.TriangleCount} d{MathF.Sqrt(d.DistanceSquared):0} mat {d.Material.Name}"));

@@ -192,6 +192,19 @@ public sealed class NavMeshAgent : Component
         _velocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Makes room now for paths of up to <paramref name="corners"/> corners, so planning them later allocates
+    /// nothing: for agents made ahead and kept (a pool), whose first long path would otherwise grow the buffers.
+    /// </summary>
+    public void ReservePath(int corners)
+    {
+        _path.Reserve(corners);
+        if (_tail.Length < corners)
+        {
+            Array.Resize(ref _tail, corners);
+        }
+    }
+
     /// <summary>Puts the agent at the mesh point nearest <paramref name="position"/> (within <see cref="AttachDistance"/>) and replans.</summary>
     public bool Warp(Vector3 position)
     {

@@ -67,6 +67,15 @@ public sealed class NavPath
         }
     }
 
+    /// <summary>Makes room for <paramref name="corners"/> corners, so filling that many later allocates nothing.</summary>
+    internal void Reserve(int corners)
+    {
+        if (_corners.Length < corners)
+        {
+            Array.Resize(ref _corners, corners);
+        }
+    }
+
     internal void Add(Vector3 corner)
     {
         if (CornerCount == _corners.Length)

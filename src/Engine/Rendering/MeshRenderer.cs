@@ -113,8 +113,15 @@ public sealed class MeshRenderer : Component
             return;
         }
 
+        var known = _boundsVersion != -1 && _boundsMeshVersion == mesh.Version;
+        if (known && IsStatic)
+        {
+            return;
+        }
+
+        // PERF: a part's version walks up its parents: asked once, after the static test, not before it.
         var version = Transform.Version;
-        if ((IsStatic || version == _boundsVersion) && _boundsVersion != -1 && _boundsMeshVersion == mesh.Version)
+        if (known && version == _boundsVersion)
         {
             return;
         }

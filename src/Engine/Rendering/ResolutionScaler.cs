@@ -4,10 +4,11 @@ namespace PatrolCity.Engine.Rendering;
 /// Chooses the share of the window's resolution the 3D scene is drawn at, so frames hold a time budget: a software
 /// rasteriser spends most of a frame shading pixels, and that cost falls with the square of the scale. The scale
 /// moves in steps of <see cref="Step"/> (the target texture is remade only when it changes), drops quickly when
-/// frames run over the budget and climbs back slowly when they run well under it. A single frame over
-/// <see cref="LimitMs"/> that drawing made slow drops a step at once, before it becomes a run of slow frames, and
-/// holds the scale down for a while; one the game's own update made slow changes nothing (resolution cannot help it).
-/// A fixed scale turns it off.
+/// frames run over the budget and climbs back slowly when they run well under it. A frame over <see cref="LimitMs"/>
+/// that drawing made slow holds the scale down for a while, and the second such frame within
+/// <see cref="SlowFramesWindow"/> frames drops a step at once, before they become a run of slow frames (a lone one,
+/// every few seconds, is not worth a blurrier picture); one the game's own update made slow changes nothing
+/// (resolution cannot help it). A fixed scale turns it off.
 /// </summary>
 public sealed class ResolutionScaler
 {
@@ -15,7 +16,10 @@ public sealed class ResolutionScaler
     public const float Step = 0.05f;
 
     /// <summary>Frames after a slow frame during which the scale does not climb.</summary>
-    public const int HoldFramesAfterSlow = 90;
+    public const int HoldFramesAfterSlow = 60;
+
+    /// <summary>A slow frame this many frames or fewer after the one before drops a step at once.</summary>
+    public const int SlowFramesWindow = 90;
 
     private const int FramesPerDecision = 12;
     private const int FramesBetweenSlowDrops = 4;
@@ -27,6 +31,7 @@ public sealed class ResolutionScaler
     private int _frames;
     private int _hold;
     private int _sinceSlowDrop = FramesBetweenSlowDrops;
+    private int _sinceSlow = int.MaxValue;
     private float _scale = 1f;
 
     /// <summary>The frame time to hold, milliseconds.</summary>
@@ -79,13 +84,19 @@ public sealed class ResolutionScaler
         }
 
         _sinceSlowDrop++;
+        if (_sinceSlow < int.MaxValue)
+        {
+            _sinceSlow++;
+        }
 
         // Over the limit by more than the update ran over its usual: drawing made this frame slow. Answer it now.
         var overrun = ms - LimitMs;
         if (!stall && !first && overrun > 0f && update - _updateAverage < overrun)
         {
             _hold = HoldFramesAfterSlow;
-            if (_sinceSlowDrop >= FramesBetweenSlowDrops)
+            var again = _sinceSlow <= SlowFramesWindow;
+            _sinceSlow = 0;
+            if (again && _sinceSlowDrop >= FramesBetweenSlowDrops)
             {
                 _sinceSlowDrop = 0;
                 _scale = Math.Clamp(MathF.Round((_scale - Step) / Step) * Step, min, max);
@@ -130,6 +141,7 @@ public sealed class ResolutionScaler
         _frames = 0;
         _hold = 0;
         _sinceSlowDrop = FramesBetweenSlowDrops;
+        _sinceSlow = int.MaxValue;
         _scale = Math.Clamp(MaxScale, 0.25f, 1f);
     }
 }

@@ -41,11 +41,9 @@ public sealed class TrafficGiveWay : Component
     /// <summary>The tags of the people traffic waits for.</summary>
     private static readonly string[] PeopleTags = ["AICharacter", "Police", "junkie", "prisoner", "doctor"];
 
-    private readonly List<GameObject> _cars = new(128);
-    private readonly List<GameObject?> _shapes = new(128);
-    private readonly List<NavMeshAgent?> _agents = new(128);
-    private readonly List<bool> _holding = new(128);
-    private readonly List<float> _since = new(128);
+    // per car of the list, by its place in it: held for someone, and since when (or, edging on, until when)
+    private readonly List<bool> _holding = new(256);
+    private readonly List<float> _since = new(256);
     private readonly List<GameObject> _people = new(128);
     private readonly List<AIMovement?> _peopleWander = new(128);
     private readonly List<GameObject> _found = new(64);
@@ -56,15 +54,11 @@ public sealed class TrafficGiveWay : Component
     /// <summary>Cars standing for someone now.</summary>
     public int WaitingCount { get; private set; }
 
+    /// <summary>The traffic that gives way (shared with the generator and the wreck recovery).</summary>
+    public TrafficRegistry Cars { get; set; } = new();
+
     /// <summary>Lets this car give way from now on.</summary>
-    public void WatchCar(GameObject car)
-    {
-        _cars.Add(car);
-        _shapes.Add(AICarShape.Of(car));
-        _agents.Add(car.GetComponent<NavMeshAgent>());
-        _holding.Add(false);
-        _since.Add(0f);
-    }
+    public void WatchCar(GameObject car) => Cars.Add(car);
 
     // PERF: the people are looked up twice a second; each frame each car against them by distance, the ground
     // looked up only for someone in its way or near it. No physics queries, nothing allocated.
@@ -79,16 +73,23 @@ public sealed class TrafficGiveWay : Component
 
         var count = CollectWalking();
         var now = Context.Time.Now;
-        WaitingCount = 0;
-        for (var i = 0; i < _cars.Count; i++)
+        var cars = Cars;
+        while (_holding.Count < cars.Count)
         {
-            var car = _cars[i];
-            if (car.IsDestroyed || !car.ActiveInHierarchy || _agents[i] is not { Enabled: true } agent)
+            _holding.Add(false);
+            _since.Add(0f);
+        }
+
+        WaitingCount = 0;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.IsDestroyed || !car.ActiveInHierarchy || cars.Agent(i) is not { Enabled: true } agent)
             {
                 continue;
             }
 
-            var traffic = _shapes[i] is { } shape && shape.CompareTag(AICarShape.Tag);
+            var traffic = cars.Shape(i) is { } shape && shape.CompareTag(AICarShape.Tag);
             var edging = now < _since[i];
             var blocked = traffic && !edging && count > 0 && Blocked(car.Transform, count);
             if (blocked)

@@ -36,52 +36,46 @@ public sealed class TrafficRecovery : Component
     /// <summary>The city's layout: what ground a car is on (none: the road areas of the walkable mesh).</summary>
     public CityLayout? Layout;
 
-    private readonly List<GameObject> _cars = new(128);
-    private readonly List<float> _badSince = new(128);
+    // since when each car of the list has been in trouble (NaN: it is not), by its place in the list
+    private readonly List<float> _badSince = new(256);
     private int _next;
+
+    /// <summary>The traffic watched (shared with the generator and the giving way).</summary>
+    public TrafficRegistry Cars { get; set; } = new();
 
     /// <summary>Cars put back at a spawn so far.</summary>
     public int RecoveredCount { get; private set; }
 
     /// <summary>Cars watched.</summary>
-    public int WatchedCount => _cars.Count;
+    public int WatchedCount => Cars.Count;
 
     /// <summary>Watches a traffic car from now on.</summary>
-    public void Watch(GameObject car)
-    {
-        _cars.Add(car);
-        _badSince.Add(float.NaN);
-    }
+    public void Watch(GameObject car) => Cars.Add(car);
 
     // PERF: a car or two per frame, a ground look-up each, a view ray only for a car that has been in trouble a while.
     protected override void Update()
     {
-        for (var n = 0; n < ChecksPerFrame && _cars.Count > 0; n++)
+        var cars = Cars;
+        while (_badSince.Count < cars.Count)
         {
-            if (_next >= _cars.Count)
+            _badSince.Add(float.NaN);
+        }
+
+        for (var n = 0; n < ChecksPerFrame && cars.Count > 0; n++)
+        {
+            if (_next >= cars.Count)
             {
                 _next = 0;
             }
 
-            var car = _cars[_next];
-            if (car.IsDestroyed)
-            {
-                var last = _cars.Count - 1;
-                _cars[_next] = _cars[last];
-                _badSince[_next] = _badSince[last];
-                _cars.RemoveAt(last);
-                _badSince.RemoveAt(last);
-                continue;
-            }
-
-            Check(_next, car);
+            Check(_next, cars[_next]);
             _next++;
         }
     }
 
     private void Check(int i, GameObject car)
     {
-        if (!car.ActiveInHierarchy || !AICarShape.IsTraffic(car) || !car.CompareTag("DummyCar"))
+        if (!Cars.IsTraffic(i))
         {
             _badSince[i] = float.NaN;
             return;

@@ -24,6 +24,9 @@ public sealed class trafficgenerator : Component
     /// <summary>Seconds between cars.</summary>
     public const float Interval = 15f;
 
+    /// <summary>Corners of the longest lane path a car plans (the lane shaper gives at most 200), room made for them ahead.</summary>
+    private const int PathCorners = 256;
+
     /// <summary>Where the cars wait, switched off, until their turn: far outside the city, a row of bays.</summary>
     private static readonly Vector3 Garage = new(-6000f, -400f, -6000f);
 
@@ -53,6 +56,9 @@ public sealed class trafficgenerator : Component
     private readonly List<GameObject> _out = new(32);
     private bool _parked;
 
+    /// <summary>The street's traffic: the generator's cars and the population's, each known once.</summary>
+    public TrafficRegistry Traffic { get; } = new();
+
     /// <summary>Cars generated so far.</summary>
     public int GeneratedCount { get; private set; }
 
@@ -66,6 +72,17 @@ public sealed class trafficgenerator : Component
     // switched off after it (see Update).
     protected override void Awake()
     {
+        // one list of the street's traffic for all who look after it
+        if (Recovery is not null)
+        {
+            Recovery.Cars = Traffic;
+        }
+
+        if (GiveWay is not null)
+        {
+            GiveWay.Cars = Traffic;
+        }
+
         if (traffics.Length < 2)
         {
             return;
@@ -75,9 +92,9 @@ public sealed class trafficgenerator : Component
         {
             var t = i % 2;
             var car = Context.Instantiate(traffics[t], Garage + new Vector3(12f * i, 0f, 0f), Quaternion.Identity);
+            car.GetComponent<NavMeshAgent>()?.ReservePath(PathCorners);
             _waiting[t].Add(car);
-            Recovery?.Watch(car);
-            GiveWay?.WatchCar(car);
+            Traffic.Add(car);
         }
     }
 
@@ -151,8 +168,7 @@ public sealed class trafficgenerator : Component
         else
         {
             car = Instantiate(traffics[index], at, Quaternion.Identity);
-            Recovery?.Watch(car);
-            GiveWay?.WatchCar(car);
+            Traffic.Add(car);
         }
 
         _out.Add(car);
@@ -171,7 +187,7 @@ public sealed class trafficgenerator : Component
         for (var i = 0; i < _out.Count; i++)
         {
             var car = _out[i];
-            if (car.IsDestroyed || !car.ActiveInHierarchy || !car.CompareTag("DummyCar") || !AICarShape.IsTraffic(car))
+            if (!TrafficRegistry.IsTraffic(car))
             {
                 continue;
             }

@@ -52,6 +52,51 @@ public sealed class NavMeshAgentTests
         Assert.Equal(at, agent.Transform.Position);
     }
 
+    /// <summary>Bends every path into <see cref="Corners"/> corners along the straight line, as a lane shaper does with long routes.</summary>
+    private sealed class ManyCorners : INavPathShaper
+    {
+        public const int Corners = 180;
+
+        private readonly Vector3[] _out = new Vector3[Corners];
+
+        public void Shape(NavMeshAgent agent, NavPath path)
+        {
+            var from = path.GetCorner(0);
+            var to = path.GetCorner(path.CornerCount - 1);
+            for (var i = 0; i < Corners; i++)
+            {
+                _out[i] = Vector3.Lerp(from, to, i / (float)(Corners - 1));
+            }
+
+            path.SetCorners(_out);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_with_room_made_for_long_paths_plans_one_without_allocating(bool reserved)
+    {
+        var scene = new NavTestScene(TestLayouts.PlazaAroundBuilding());
+        var shaper = new ManyCorners();
+
+        // another agent plans first, so the planner's own buffers are warm
+        scene.Spawn(new Vector3(2, 0, 2), a => a.PathShaper = shaper, "warm").SetDestination(new Vector3(38, 0, 3));
+        var agent = scene.Spawn(new Vector3(2, 0, 6), a => a.PathShaper = shaper);
+        if (reserved)
+        {
+            agent.ReservePath(256);
+        }
+
+        scene.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(agent.SetDestination(new Vector3(38, 0, 6)));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(ManyCorners.Corners, agent.Path.CornerCount);
+        Assert.Equal(reserved, allocated == 0);
+    }
+
     [Fact]
     public void A_stopped_agent_keeps_its_path_and_stands_still_until_released()
     {

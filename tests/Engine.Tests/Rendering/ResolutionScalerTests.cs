@@ -85,19 +85,37 @@ public sealed class ResolutionScalerTests
     }
 
     [Fact]
-    public void A_frame_that_drawing_made_slow_drops_a_step_at_once()
+    public void A_second_frame_that_drawing_made_slow_drops_a_step_at_once_a_lone_one_only_holds_the_scale()
     {
         var s = Run(new ResolutionScaler { BudgetMs = 12f, MaxScale = 0.8f }, 120, 4.0, 6.0);
         Assert.Equal(0.8f, s.Scale, 3);
 
-        // One frame over the 60 Hz limit, its update as usual: the very next frame is drawn smaller.
+        // One frame over the 60 Hz limit, its update as usual: a lone hiccup is not worth a blurrier picture.
+        s.AddFrame(19.0, 0.0);
+        Run(s, 30, 4.0, 6.0);
+        Assert.Equal(0.8f, s.Scale, 3);
+
+        // Another within a second and a half: the very next frame is drawn smaller, before a run of them.
         s.AddFrame(19.0, 0.0);
         Assert.Equal(0.75f, s.Scale, 3);
 
-        // And it stays down a while, although the frames are light again.
+        // And it stays down a while, although the frames are light again, then climbs back.
         Run(s, ResolutionScaler.HoldFramesAfterSlow - 2, 4.0, 6.0);
         Assert.Equal(0.75f, s.Scale, 3);
         Run(s, 60, 4.0, 6.0);
+        Assert.Equal(0.8f, s.Scale, 3);
+    }
+
+    [Fact]
+    public void Slow_frames_seconds_apart_leave_the_scale_where_the_budget_holds_it()
+    {
+        var s = Run(new ResolutionScaler { BudgetMs = 12f, MaxScale = 0.8f }, 120, 4.0, 6.0);
+        for (var i = 0; i < 5; i++)
+        {
+            s.AddFrame(19.0, 0.0);
+            Run(s, ResolutionScaler.SlowFramesWindow + 30, 4.0, 6.0);
+        }
+
         Assert.Equal(0.8f, s.Scale, 3);
     }
 

@@ -188,4 +188,25 @@ public sealed class TrafficGeneratorTests
         Assert.Equal([0L, 0L, 0L], added);
         Assert.Equal([0L, 0L], moved);
     }
+
+    [Fact]
+    public void The_streets_traffic_is_one_list_for_everyone_who_looks_after_it_each_car_on_it_once()
+    {
+        using var host = TestHost.Boot(scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = string.Empty);
+        host.Advance(20);
+        var generator = Generator(host);
+        var traffic = generator.Traffic;
+        Assert.Same(traffic, host.Context.FindObjectOfType<TrafficRecovery>()!.Cars);
+        Assert.Same(traffic, host.Context.FindObjectOfType<TrafficGiveWay>()!.Cars);
+
+        // the first spawn's cars and the generator's (out or waiting), each once
+        var listed = Enumerable.Range(0, traffic.Count).Select(i => traffic[i]).ToList();
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        var live = host.Context.FindAllWithTag("DummyCar").Where(TrafficRegistry.IsTraffic).ToList();
+        Assert.True(live.Count >= 40 + 2, $"{live.Count} cars in traffic");
+        Assert.All(live, car => Assert.Contains(car, listed));
+        Assert.All(generator.Generated, car => Assert.Contains(car, listed));
+        Assert.Equal(live.Count + generator.Cap - generator.GeneratedCount, listed.Count);
+        Assert.Equal(live.Count, Enumerable.Range(0, traffic.Count).Count(traffic.IsTraffic));
+    }
 }
