@@ -191,6 +191,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Clear(cam, rt.Texture.Width, rt.Texture.Height, lighting, first: true);
             DrawScene(world, cam, rt.Texture.Width, rt.Texture.Height, lighting);
             RL.EndTextureMode();
+            cam.RenderRequested = false;
         }
 
         var cpu1 = ThreadCpu.Ms();

@@ -184,6 +184,37 @@ public sealed class PhysicsBody
     }
 
     /// <summary>
+    /// Puts the body at a new pose at once, as setting <see cref="Position"/> and then <see cref="Rotation"/> would, with
+    /// one update of its place in the broadphase instead of one for each.
+    /// </summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        // PERF: every moved proxy is taken out of Jitter's tree and put back with all its pairs; a car driven by its
+        // object is moved every step, and in a crowd the second re-insertion cost as much as the first.
+        HasKinematicTarget = false;
+        var p = position.ToJ();
+        var q = Quaternion.Normalize(rotation).ToJ();
+        ref var data = ref Jitter.Data;
+        var moves = data.Position != p;
+        if (data.Orientation == q)
+        {
+            if (moves)
+            {
+                Jitter.Position = p;
+            }
+
+            return;
+        }
+
+        if (moves)
+        {
+            data.Position = p;
+        }
+
+        Jitter.Orientation = q;
+    }
+
+    /// <summary>
     /// World velocity. A sleeping body reads as still: Jitter keeps the last velocity on sleep,
     /// which would make a parked car look like it is moving.
     /// </summary>

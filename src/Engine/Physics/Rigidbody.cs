@@ -379,8 +379,7 @@ public sealed class Rigidbody : Component
 
         if (t.Version != _writtenVersion)
         {
-            body.Position = t.Position;
-            body.Rotation = t.Rotation;
+            body.SetPose(t.Position, t.Rotation);
             _writtenVersion = t.Version;
         }
     }

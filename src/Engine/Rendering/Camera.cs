@@ -62,8 +62,20 @@ public sealed class Camera : Component
     /// </summary>
     public int RenderInterval { get; set; } = 1;
 
+    /// <summary>
+    /// A texture camera asked to draw on the next frame whatever its interval; the renderer clears it once drawn. With
+    /// an interval of <see cref="int.MaxValue"/> that is a picture made once when asked (a map of the whole city).
+    /// </summary>
+    public bool RenderRequested { get; set; }
+
+    /// <summary>
+    /// Ground distance (m) within which places with a plain far version show their detailed one to this camera; 0
+    /// (the default) takes the quality level's. A map drawn once from high above wants the detail everywhere.
+    /// </summary>
+    public float DetailDistance { get; set; }
+
     /// <summary>True when a texture camera is due to redraw on frame number <paramref name="frame"/>.</summary>
-    public bool IsDueOnFrame(long frame) => TargetTexture is null || RenderInterval <= 1 || frame % RenderInterval == 0;
+    public bool IsDueOnFrame(long frame) => TargetTexture is null || RenderRequested || RenderInterval <= 1 || frame % RenderInterval == 0;
 
     /// <summary>Bit per layer: only renderers on these layers are drawn.</summary>
     public int CullingMask { get; set; } = ~0;

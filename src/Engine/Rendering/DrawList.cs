@@ -60,7 +60,7 @@ public sealed class DrawList
         _culled = 0;
         // A camera drawing into a texture (the minimap's radar, high above the streets) is not limited by the draw distance.
         var drawDistance = camera.TargetTexture is null ? world.Quality.DrawDistance : float.PositiveInfinity;
-        var frustum = new ViewFrustum(camera, aspect, drawDistance, viewHeightPixels, world.Quality.DetailDistance);
+        var frustum = new ViewFrustum(camera, aspect, drawDistance, viewHeightPixels, camera.DetailDistance > 0f ? camera.DetailDistance : world.Quality.DetailDistance);
         var mask = camera.CullingMask;
         var batches = world.Batches;
         for (var b = 0; b < batches.Count; b++)

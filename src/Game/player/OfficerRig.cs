@@ -39,6 +39,9 @@ internal static class OfficerRig
     /// <summary>What the radar leaves out: characters (the map's icons stand for them) and the walls it sees edge-on.</summary>
     public static readonly int RadarCullingMask = ~(PhysicsLayers.Mask(PhysicsLayers.Character) | PhysicsLayers.Mask(CityBuilder.FacadeLayer));
 
+    /// <summary>What the radar draws each time over its map (<see cref="RadarMap"/>): the same, less the city's static chunks the map holds and the cars' wheels (hidden under their bodies from above).</summary>
+    public static readonly int RadarLiveCullingMask = RadarCullingMask & ~(PhysicsLayers.Mask(CityBuilder.CityLayer) | PhysicsLayers.Mask(CarTemplates.WheelLayer));
+
     /// <summary>
     /// Makes <paramref name="player"/> walk at <paramref name="feet"/> facing <paramref name="yaw"/>, followed by
     /// <paramref name="camera"/>; the joystick goes on <paramref name="hud"/> and the radar into <paramref name="miniMap"/>.
@@ -92,8 +95,9 @@ internal static class OfficerRig
         lens.Depth = -10f;
         lens.NearClipPlane = 1f;
         lens.FarClipPlane = RadarFollowScript.Height + 60f;
-        lens.CullingMask = RadarCullingMask;
+        lens.CullingMask = RadarLiveCullingMask;
         radar.AddComponent<RadarFollowScript>();
+        RadarMap.Add(context, CityScene.Layout.Bounds, RadarLayer, lens.BackgroundColor);
 
         // A soft glow under the player on the radar picture, at the radar anchor's height.
         var anchor = context.CreateObject("RadarPlayerAnchor");

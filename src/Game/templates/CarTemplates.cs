@@ -24,6 +24,9 @@ public static class CarTemplates
     public const string Siren = "Siren";
     public const string Engine = "Engine";
 
+    /// <summary>The layer of the wheels' parts, which only the radar leaves out.</summary>
+    public const int WheelLayer = 27;
+
     /// <summary>Wheel objects, front left to rear right.</summary>
     public static readonly string[] Wheels = ["Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR"];
 
@@ -117,6 +120,9 @@ public static class CarTemplates
             Parts.Add(wheel.Transform, "Tyre", Shape.Cylinder, Vector3.Zero, new Vector3(0.68f, 0.24f, 0.68f), Tyre, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Rim", Shape.Cylinder, Vector3.Zero, new Vector3(0.38f, 0.26f, 0.38f), Rim, MathUtil.Euler(0f, 0f, 90f));
             Parts.Add(wheel.Transform, "Spoke", Shape.Box, Vector3.Zero, new Vector3(0.27f, 0.07f, 0.5f), Rim);
+
+            // under the body seen from above: left out of the radar (most of a car's vertices)
+            Parts.SetLayerRecursive(wheel, WheelLayer);
             if (driven)
             {
                 wheel.AddComponent<TyreRotation>();

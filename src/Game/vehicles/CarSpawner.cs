@@ -9,6 +9,21 @@ public sealed class CarSpawner : Component
     /// <summary>The parked cars of this lot.</summary>
     public GameObject[] cars = [];
 
+    protected override void Awake()
+    {
+        // The lot's volume listens for the officer's presence only, and no character reacts to it: its pairs with the
+        // people crossing the lot are never looked for.
+        var colliders = new List<Collider>();
+        GameObject.GetComponents(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger)
+            {
+                c.IgnoredTriggerGroups |= Templates.CharacterTemplates.CrowdTriggerGroup;
+            }
+        }
+    }
+
     protected override void Start()
     {
         foreach (var car in cars)

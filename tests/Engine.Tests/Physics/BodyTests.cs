@@ -72,6 +72,41 @@ public sealed class BodyTests
         Assert.Equal(5f, parked.Velocity.Y, 3);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_body_put_at_a_new_pose_is_found_there_at_once_and_wakes(bool move, bool turn)
+    {
+        using var world = new PhysicsWorld();
+        AddGround(world);
+        var car = AddCar(world, new Vector3(0f, 1f, 0f));
+        Steps(world, 200); // asleep on the ground
+        Assert.True(car.IsSleeping);
+
+        var to = move ? new Vector3(30f, 1f, 0f) : car.Position;
+        var rotation = turn ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * car.Rotation : car.Rotation;
+        car.SetPose(to, rotation);
+
+        Assert.Equal(to, car.Position);
+        Assert.True(Quaternion.Dot(rotation, car.Rotation) > 0.99999f);
+
+        // Rays meet its sides where they now are: half 1 m across its width, half 2.25 m along its length.
+        var halfX = turn ? CarHalfExtents.Z : CarHalfExtents.X;
+        var halfZ = turn ? CarHalfExtents.X : CarHalfExtents.Z;
+        Assert.True(world.Raycast(to - new Vector3(halfX + 0.5f, -0.2f, 0f), Vector3.UnitX, out var hit, 2f), "the car is not where it was put");
+        Assert.Equal(0.5f, hit.Distance, 2);
+        Assert.True(world.Raycast(to - new Vector3(0f, -0.2f, halfZ + 0.5f), Vector3.UnitZ, out hit, 2f));
+        Assert.Equal(0.5f, hit.Distance, 2);
+        if (move)
+        {
+            Assert.False(world.Raycast(new Vector3(-5f, 1.2f, 0f), Vector3.UnitX, out _, 10f), "the car is still found where it was");
+        }
+
+        world.Step();
+        Assert.False(car.IsSleeping, "put somewhere new, it did not wake");
+    }
+
     [Fact]
     public void Mass_is_what_was_set_whatever_the_shapes()
     {

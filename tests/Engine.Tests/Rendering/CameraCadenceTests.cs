@@ -22,4 +22,22 @@ public sealed class CameraCadenceTests
             Assert.Equal(due[frame], camera.IsDueOnFrame(frame));
         }
     }
+
+    [Fact]
+    public void A_texture_camera_asked_to_draw_is_due_until_the_request_is_cleared_whatever_its_interval()
+    {
+        var context = new GameContext(1);
+        var camera = context.CreateObject("Cam").AddComponent<Camera>();
+        camera.TargetTexture = "Map";
+        camera.RenderInterval = int.MaxValue;
+        Assert.False(camera.IsDueOnFrame(5));
+
+        camera.RenderRequested = true;
+        Assert.True(camera.IsDueOnFrame(5));
+        Assert.True(camera.IsDueOnFrame(6));
+
+        // the renderer clears the request once it has drawn
+        camera.RenderRequested = false;
+        Assert.False(camera.IsDueOnFrame(7));
+    }
 }

@@ -298,6 +298,25 @@ public class DrawListTests
         Assert.Equal(["far", "near"], seen.Order());
     }
 
+    [Theory]
+    [InlineData(0f, "far")]
+    [InlineData(1000f, "near")]
+    public void A_camera_with_its_own_detail_distance_chooses_the_version_by_it_instead_of_the_quality_levels(float detail, string expected)
+    {
+        var scene = new TestScene(ctx =>
+        {
+            // 250 m south of the block: past every quality level's detail distance
+            var camera = AddCamera(ctx, new Vector3(50f, 1.5f, -150f), Vector3.UnitZ);
+            camera.DetailDistance = detail;
+            AddBlock(ctx, "near", LodLevel.Near);
+            AddBlock(ctx, "far", LodLevel.Far);
+        });
+        RenderWorld.Get(scene.Context).QualityLevel = 2;
+
+        var d = Assert.Single(Build(scene).Singles.ToArray());
+        Assert.Equal(expected, d.Mesh.Name);
+    }
+
     [Fact]
     public void A_renderer_without_a_level_of_detail_is_drawn_near_and_far()
     {

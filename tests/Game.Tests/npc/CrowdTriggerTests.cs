@@ -1,7 +1,11 @@
 using System.Numerics;
+using PatrolCity.Content;
 using PatrolCity.Engine;
 using PatrolCity.Engine.Physics;
+using PatrolCity.Missions;
+using PatrolCity.Scenes;
 using PatrolCity.Templates;
+using PatrolCity.Vehicles;
 
 namespace PatrolCity.Tests.Npc;
 
@@ -57,6 +61,24 @@ public sealed class CrowdTriggerTests
             // Nor the other way round.
             Assert.DoesNotContain(ears.GameObject.Tag, otherEars.Tags);
         }
+    }
+
+    [Fact]
+    public void A_parking_lot_hears_the_officer_arrive_but_not_the_people_crossing_it()
+    {
+        using var host = TestHost.Boot(scene: GameBoot.CareerScene, before: _ => CareerTasksManager.chapterName = string.Empty);
+        var lot = host.Context.FindObjectOfType<CarSpawner>()!.GameObject;
+        var ears = lot.AddComponent<Heard>();
+        var ground = new Vector3(lot.Transform.Position.X, CityLayout.StreetLevel, lot.Transform.Position.Z);
+        host.Context.Instantiate(GameContent.Template(host.Context, TemplateNames.Civilian(1)), ground, Quaternion.Identity);
+        host.Context.Instantiate(GameContent.Template(host.Context, TemplateNames.PoliceOfficer), ground + new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        host.Step(10);
+        Assert.DoesNotContain("AICharacter", ears.Tags);
+        Assert.DoesNotContain("Police", ears.Tags);
+
+        host.Context.FindWithTag("Player")!.Transform.Position = ground + new Vector3(-3f, 0f, 0f);
+        host.Step(10);
+        Assert.Contains("charPresent", ears.Tags);
     }
 
     /// <summary>Notes the tag of everything that enters the object's volumes or touches its body.</summary>

@@ -28,6 +28,9 @@ public static class CityBuilder
     /// </summary>
     public const int FacadeLayer = 29;
 
+    /// <summary>The layer of the rest of the city's static chunks (ground, roofs, blocks): the radar draws them once into its map.</summary>
+    public const int CityLayer = 28;
+
     public static CityBuildResult Build(GameContext context, Scene scene, CityLayout layout, CityBuildOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -53,10 +56,7 @@ public static class CityBuilder
             foreach (var chunk in geometry.Chunks)
             {
                 var go = context.CreateObject(ChunkName(i, chunk), world.Transform);
-                if (CitySurfaces.IsFacade(chunk.Surface))
-                {
-                    go.Layer = FacadeLayer;
-                }
+                go.Layer = CitySurfaces.IsFacade(chunk.Surface) ? FacadeLayer : CityLayer;
 
                 var r = go.AddComponent<MeshRenderer>();
                 r.IsStatic = true;
